@@ -1,0 +1,131 @@
+namespace Rotorstrike.Engine.Core;
+
+/// <summary>Which per-frame list a component sits in; each has its own slot field on the component.</summary>
+internal enum MomentKind
+{
+    Frame,
+    Late,
+    Physics,
+    Overlay,
+}
+
+/// <summary>
+/// An ordered list of live components for one repeating moment. Removal leaves a hole that is compacted
+/// after the pass, so components may enable, disable or destroy each other while the list is walked.
+/// </summary>
+internal sealed class MomentList
+{
+    private readonly MomentKind _kind;
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private int _walking;
+
+    public MomentList(MomentKind kind) => _kind = kind;
+
+    /// <summary>Number of slots in use, holes included.</summary>
+    public int Count => _count;
+
+    /// <summary>Number of live entries.</summary>
+    public int LiveCount => _count - _holes;
+
+    public void Add(Component c)
+    {
+        if (Slot(c) >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = c;
+        SetSlot(c, _count);
+        _count++;
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = Slot(c);
+        if (slot < 0) return;
+        _items[slot] = null;
+        SetSlot(c, -1);
+        _holes++;
+        if (_walking == 0) Compact();
+    }
+
+    /// <summary>Calls the moment on every started entry that was in the list when the pass began.</summary>
+    public void Run()
+    {
+        int n = _count;
+        _walking++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Component? c = _items[i];
+                if (c == null || !c.Started) continue;
+                try
+                {
+                    switch (_kind)
+                    {
+                        case MomentKind.Frame: c.OnFrame(); break;
+                        case MomentKind.Late: c.OnLateFrame(); break;
+                        case MomentKind.Physics: c.OnPhysicsStep(); break;
+                        default: c.OnOverlay(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    MomentSystem.Report(c, _kind.ToString(), e);
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0 && _holes > 0) Compact();
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _count; i++)
+            if (_items[i] is { } c) SetSlot(c, -1);
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _holes = 0;
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            Component? c = _items[read];
+            if (c == null) continue;
+            if (write != read)
+            {
+                _items[write] = c;
+                SetSlot(c, write);
+            }
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+
+    private int Slot(Component c) => _kind switch
+    {
+        MomentKind.Frame => c.FrameSlot,
+        MomentKind.Late => c.LateSlot,
+        MomentKind.Physics => c.PhysicsSlot,
+        _ => c.OverlaySlot,
+    };
+
+    private void SetSlot(Component c, int slot)
+    {
+        switch (_kind)
+        {
+            case MomentKind.Frame: c.FrameSlot = slot; break;
+            case MomentKind.Late: c.LateSlot = slot; break;
+            case MomentKind.Physics: c.PhysicsSlot = slot; break;
+            default: c.OverlaySlot = slot; break;
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using Rotorstrike.Engine.Diagnostics;
+
+namespace Rotorstrike.Engine.Core;
+
+/// <summary>
+/// Runs the activation, deactivation, first-frame and destruction moments and keeps the lists of live
+/// components for the repeating ones. A component is live while it is created, enabled and its object is
+/// active in the hierarchy.
+/// </summary>
+internal sealed class MomentSystem
+{
+    private readonly World _world;
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+
+    public readonly MomentList Frame = new(MomentKind.Frame);
+    public readonly MomentList Late = new(MomentKind.Late);
+    public readonly MomentList Physics = new(MomentKind.Physics);
+    public readonly MomentList Overlay = new(MomentKind.Overlay);
+
+    public MomentSystem(World world) => _world = world;
+
+    /// <summary>Raised when a component becomes live; the physics and rendering systems register with it.</summary>
+    public event Action<Component>? ComponentLive;
+
+    /// <summary>Raised when a component stops being live.</summary>
+    public event Action<Component>? ComponentDead;
+
+    /// <summary>Raised for each component just before its destruction moment.</summary>
+    public event Action<Component>? ComponentDestroyed;
+
+    /// <summary>The object (and the inactive-to-active part of its subtree) became active in the hierarchy.</summary>
+    public void Activate(SceneObject obj)
+    {
+        obj.SetActiveInHierarchy(true);
+        List<Component> components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Created)
+            {
+                c.Created = true;
+                if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
+            }
+            if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
+        }
+        List<Transform> children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            SceneObject child = children[i].SceneObject;
+            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) Activate(child);
+        }
+    }
+
+    /// <summary>The object (and its subtree) stopped being active in the hierarchy.</summary>
+    public void Deactivate(SceneObject obj)
+    {
+        obj.SetActiveInHierarchy(false);
+        List<Component> components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            _world.Routines.StopAll(c);
+            BecomeDead(c);
+        }
+        List<Transform> children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (child.ActiveInHierarchy) Deactivate(child);
+        }
+    }
+
+    /// <summary>A component was added to an object already active in the hierarchy.</summary>
+    public void ObjectBecameLive(SceneObject obj, Component c)
+    {
+        if (!c.Created)
+        {
+            c.Created = true;
+            if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
+        }
+        if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        SceneObject obj = c.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (c.Enabled)
+        {
+            if (!c.Created)
+            {
+                c.Created = true;
+                if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
+            }
+            if (c.Enabled && obj.ActiveInHierarchy) BecomeLive(c);
+        }
+        else
+        {
+            BecomeDead(c);
+        }
+    }
+
+    /// <summary>Runs the first-frame moment of every component waiting for it that is still live.</summary>
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        for (int i = 0; i < _startBatch.Count; i++)
+        {
+            Component c = _startBatch[i];
+            c.StartQueued = false;
+            if (c.Started || !c.Live) continue;
+            c.Started = true;
+            Call(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+        }
+        _startBatch.Clear();
+    }
+
+    /// <summary>Deactivates (if needed) and runs the destruction moment of one component.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _world.Routines.StopAll(c);
+        BecomeDead(c);
+        _world.DelayedCalls.CancelAll(c);
+        c.IsDestroyed = true;
+        ComponentDestroyed?.Invoke(c);
+        if (c.Created && c.TypeInfo.HasDestroyed) Call(c, static x => x.OnDestroyed(), "OnDestroyed");
+    }
+
+    public void ClearLists()
+    {
+        Frame.Clear();
+        Late.Clear();
+        Physics.Clear();
+        Overlay.Clear();
+        _startQueue.Clear();
+    }
+
+    private void BecomeLive(Component c)
+    {
+        if (c.Live) return;
+        c.Live = true;
+        ComponentInfoLists(c, add: true);
+        if (!c.Started)
+        {
+            if (c.TypeInfo.HasFirstFrame)
+            {
+                if (!c.StartQueued)
+                {
+                    c.StartQueued = true;
+                    _startQueue.Add(c);
+                }
+            }
+            else
+            {
+                c.Started = true;
+            }
+        }
+        ComponentLive?.Invoke(c);
+        if (c.TypeInfo.HasActivate) Call(c, static x => x.OnActivate(), "OnActivate");
+    }
+
+    private void BecomeDead(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        ComponentInfoLists(c, add: false);
+        ComponentDead?.Invoke(c);
+        if (c.TypeInfo.HasDeactivate) Call(c, static x => x.OnDeactivate(), "OnDeactivate");
+    }
+
+    private void ComponentInfoLists(Component c, bool add)
+    {
+        ComponentTypeInfo info = c.TypeInfo;
+        if (info.HasFrame) { if (add) Frame.Add(c); else Frame.Remove(c); }
+        if (info.HasLateFrame) { if (add) Late.Add(c); else Late.Remove(c); }
+        if (info.HasPhysicsStep) { if (add) Physics.Add(c); else Physics.Remove(c); }
+        if (info.HasOverlay) { if (add) Overlay.Add(c); else Overlay.Remove(c); }
+    }
+
+    private static void Call(Component c, Action<Component> moment, string name)
+    {
+        try
+        {
+            moment(c);
+        }
+        catch (Exception e)
+        {
+            Report(c, name, e);
+        }
+    }
+
+    /// <summary>Logs an exception thrown by a component's moment; the frame goes on.</summary>
+    public static void Report(Component c, string moment, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.Owner?.Name}' threw in {moment}: {e}");
+}

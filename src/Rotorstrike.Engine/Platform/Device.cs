@@ -1,0 +1,215 @@
+using System.Collections.ObjectModel;
+using Rotorstrike.Engine.Diagnostics;
+
+namespace Rotorstrike.Engine.Platform;
+
+/// <summary>
+/// The machine the game runs on: window and render size, quality level, sleep timeout, memory,
+/// quitting, external links and vibration. The game writes requests here; the backend reads them
+/// and reports the window size back. Headless runs keep the defaults. Main thread only.
+/// </summary>
+public static class Device
+{
+    /// <summary>Window width of a headless run, in pixels.</summary>
+    public const int DefaultScreenWidth = 1280;
+
+    /// <summary>Window height of a headless run, in pixels.</summary>
+    public const int DefaultScreenHeight = 720;
+
+    /// <summary><see cref="SleepTimeout"/> value: the screen never dims or sleeps.</summary>
+    public const int SleepNever = -1;
+
+    /// <summary><see cref="SleepTimeout"/> value: follow the system's setting.</summary>
+    public const int SleepSystemSetting = -2;
+
+    /// <summary>Highest <see cref="QualityLevel"/>.</summary>
+    public const int MaxQualityLevel = 5;
+
+    private static readonly Dictionary<string, string> Links = new(StringComparer.Ordinal);
+    private static int _qualityLevel = 2;
+    private static int? _systemMemoryMb;
+    private static volatile bool _quitRequested;
+    private static ILinkOpener _linkOpener = ProcessLinkOpener.Instance;
+    private static IVibrator _vibrator = NoVibrator.Instance;
+
+    /// <summary>Names of the quality levels 0 to 5.</summary>
+    public static IReadOnlyList<string> QualityNames { get; } =
+        Array.AsReadOnly(new[] { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" });
+
+    /// <summary>The registered external links, key to absolute http(s) address.</summary>
+    public static IReadOnlyDictionary<string, string> ExternalLinks { get; } = new ReadOnlyDictionary<string, string>(Links);
+
+    /// <summary>Window width in pixels; set by the backend.</summary>
+    public static int ScreenWidth { get; internal set; } = DefaultScreenWidth;
+
+    /// <summary>Window height in pixels; set by the backend.</summary>
+    public static int ScreenHeight { get; internal set; } = DefaultScreenHeight;
+
+    /// <summary>Requested internal render width in pixels; the backend scales it to the window.</summary>
+    public static int RenderWidth { get; private set; } = DefaultScreenWidth;
+
+    /// <summary>Requested internal render height in pixels.</summary>
+    public static int RenderHeight { get; private set; } = DefaultScreenHeight;
+
+    /// <summary>Whether the last resolution request asked for full screen; the backend goes full screen only on the player's own choice.</summary>
+    public static bool FullScreenRequested { get; private set; }
+
+    /// <summary>Bumped by every accepted <see cref="SetResolution"/>, so the backend sees a new request.</summary>
+    internal static int ResolutionRequests { get; private set; }
+
+    /// <summary>The quality level, 0 ("Very Low") to 5 ("Ultra"); values outside are clamped.</summary>
+    public static int QualityLevel
+    {
+        get => _qualityLevel;
+        set => _qualityLevel = Math.Clamp(value, 0, MaxQualityLevel);
+    }
+
+    /// <summary>The name of the current quality level.</summary>
+    public static string QualityName => QualityNames[_qualityLevel];
+
+    /// <summary>Screen sleep timeout in seconds, or <see cref="SleepNever"/> / <see cref="SleepSystemSetting"/>; recorded only.</summary>
+    public static int SleepTimeout { get; set; } = SleepSystemSetting;
+
+    /// <summary>The memory the runtime may use, in MB (the machine's memory, or a container's limit).</summary>
+    public static int SystemMemoryMb
+    {
+        get => _systemMemoryMb ??= (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        internal set => _systemMemoryMb = value;
+    }
+
+    /// <summary>The operating system's name: "Linux", "Windows" or "macOS".</summary>
+    public static string Platform => LinkCommand.Current switch
+    {
+        HostOs.Windows => "Windows",
+        HostOs.MacOS => "macOS",
+        _ => "Linux",
+    };
+
+    /// <summary>True once <see cref="Quit"/> was called; the frame loop ends after the current frame.</summary>
+    public static bool QuitRequested => _quitRequested;
+
+    /// <summary>Starts the operating system's URL opener; tests put a recorder here. Null restores the real one.</summary>
+    public static ILinkOpener LinkOpener
+    {
+        get => _linkOpener;
+        set => _linkOpener = value ?? ProcessLinkOpener.Instance;
+    }
+
+    /// <summary>The rumble device; the backend installs gamepad rumble. Null restores the logging no-op.</summary>
+    public static IVibrator Vibrator
+    {
+        get => _vibrator;
+        set => _vibrator = value ?? NoVibrator.Instance;
+    }
+
+    /// <summary>Asks the frame loop to end.</summary>
+    public static void Quit() => _quitRequested = true;
+
+    /// <summary>Records a render resolution request (the backend applies it); non-positive sizes are refused with an error line.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Error($"Resolution {width} x {height} refused: both sides must be positive");
+            return;
+        }
+
+        RenderWidth = width;
+        RenderHeight = height;
+        FullScreenRequested = fullScreen;
+        ResolutionRequests++;
+    }
+
+    /// <summary>Vibrates for <paramref name="milliseconds"/> through <see cref="Vibrator"/>.</summary>
+    public static void Vibrate(long milliseconds) => _vibrator.Vibrate(milliseconds);
+
+    /// <summary>
+    /// Adds or replaces the link <paramref name="key"/>. Only absolute http and https addresses
+    /// without spaces or control characters are accepted; anything else is refused with an error
+    /// line and false.
+    /// </summary>
+    public static bool RegisterLink(string key, string url)
+    {
+        if (string.IsNullOrEmpty(key) || !IsAcceptableUrl(url))
+        {
+            Log.Error($"External link \"{key}\" refused: \"{url}\" is not an absolute http or https address");
+            return false;
+        }
+
+        Links[key] = url;
+        return true;
+    }
+
+    /// <summary>Removes every registered link.</summary>
+    public static void ClearLinks() => Links.Clear();
+
+    /// <summary>
+    /// Opens the address registered under <paramref name="key"/> with the system's opener.
+    /// An unknown key, or an opener that fails to start, logs one error line and returns false.
+    /// </summary>
+    public static bool OpenLink(string key)
+    {
+        if (key is null || !Links.TryGetValue(key, out string? url))
+        {
+            Log.Error($"No external link registered under \"{key}\"");
+            return false;
+        }
+
+        (string program, string[] arguments) = LinkCommand.For(LinkCommand.Current, url);
+        try
+        {
+            _linkOpener.Start(program, arguments);
+        }
+        catch (Exception e)
+        {
+            // Whatever the opener throws (missing xdg-open, a sandbox), the game carries on.
+            Log.Error($"External link \"{key}\" could not be opened with {program}: {e.Message}");
+            return false;
+        }
+
+        Log.Info($"Opened external link \"{key}\": {url}");
+        return true;
+    }
+
+    /// <summary>Restores every value to its headless default (tests).</summary>
+    internal static void Reset()
+    {
+        ScreenWidth = DefaultScreenWidth;
+        ScreenHeight = DefaultScreenHeight;
+        RenderWidth = DefaultScreenWidth;
+        RenderHeight = DefaultScreenHeight;
+        FullScreenRequested = false;
+        ResolutionRequests = 0;
+        _qualityLevel = 2;
+        SleepTimeout = SleepSystemSetting;
+        _systemMemoryMb = null;
+        _quitRequested = false;
+        _linkOpener = ProcessLinkOpener.Instance;
+        _vibrator = NoVibrator.Instance;
+        Links.Clear();
+    }
+
+    /// <summary>Clears a quit request, for a host that runs the loop again (tests).</summary>
+    internal static void ClearQuitRequest() => _quitRequested = false;
+
+    private static bool IsAcceptableUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return false;
+        }
+
+        foreach (char c in url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+            {
+                return false;
+            }
+        }
+
+        return Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            && uri.Host.Length > 0
+            && url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase);
+    }
+}

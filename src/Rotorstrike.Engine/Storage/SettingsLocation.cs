@@ -1,0 +1,46 @@
+namespace Rotorstrike.Engine.Storage;
+
+/// <summary>Finds the settings file: the command line's folder, else the environment's, else the user's configuration folder.</summary>
+public static class SettingsLocation
+{
+    /// <summary>Environment variable that names the settings folder when the command line does not.</summary>
+    public const string DirectoryVariable = "ROTORSTRIKE_SETTINGS_DIR";
+
+    /// <summary>The full path of the settings file for the folder given by <c>--settings</c> (null when absent).</summary>
+    public static string Resolve(string? commandLineDir) =>
+        Path.Combine(ResolveDirectory(commandLineDir), SettingsStore.FileName);
+
+    /// <summary>The folder that holds the settings file for the folder given by <c>--settings</c> (null when absent).</summary>
+    public static string ResolveDirectory(string? commandLineDir)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir))
+        {
+            return Path.GetFullPath(commandLineDir);
+        }
+
+        string? fromEnvironment = Environment.GetEnvironmentVariable(DirectoryVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return Path.GetFullPath(fromEnvironment);
+        }
+
+        return DefaultDirectory;
+    }
+
+    /// <summary>The user's configuration folder for the game (on Linux ~/.config/Rotorstrike).</summary>
+    public static string DefaultDirectory
+    {
+        get
+        {
+            string config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (string.IsNullOrEmpty(config))
+            {
+                // No home folder (a bare service account): keep the settings next to the program
+                // rather than refusing to remember anything.
+                config = AppContext.BaseDirectory;
+            }
+
+            return Path.Combine(config, "Rotorstrike");
+        }
+    }
+}

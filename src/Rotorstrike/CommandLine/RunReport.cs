@@ -1,0 +1,140 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Rotorstrike.Engine.Diagnostics;
+
+namespace Rotorstrike.CommandLine;
+
+/// <summary>The summary of one run, written by <c>--report</c>.</summary>
+/// <param name="Scene">Name of the scene the run started in.</param>
+/// <param name="Headless">Whether the run had no window.</param>
+/// <param name="Frames">Frames run.</param>
+/// <param name="UpdateMeanMs">Mean time of a frame's update work (everything but drawing), in milliseconds.</param>
+/// <param name="UpdateWorstMs">Worst update time of a frame, in milliseconds.</param>
+/// <param name="DrawMeanMs">Mean time of a frame's drawing, in milliseconds.</param>
+/// <param name="DrawWorstMs">Worst drawing time of a frame, in milliseconds.</param>
+/// <param name="AllocatedBytesMean">Mean managed bytes allocated per frame.</param>
+/// <param name="AllocatedBytesWorst">Most managed bytes allocated in one frame.</param>
+/// <param name="ErrorLines">Error lines logged during the run.</param>
+public sealed record RunReport(
+    string Scene,
+    bool Headless,
+    int Frames,
+    double UpdateMeanMs,
+    double UpdateWorstMs,
+    double DrawMeanMs,
+    double DrawWorstMs,
+    double AllocatedBytesMean,
+    long AllocatedBytesWorst,
+    int ErrorLines);
+
+/// <summary>Collects per-frame costs into the means and worsts of a <see cref="RunReport"/>; allocation-free per frame.</summary>
+public sealed class FrameCostMeter
+{
+    private double _updateSum;
+    private double _updateWorst;
+    private double _drawSum;
+    private double _drawWorst;
+    private long _allocatedSum;
+    private long _allocatedWorst;
+
+    /// <summary>Frames added so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Adds one frame's update and draw time (ms) and managed bytes allocated.</summary>
+    public void Add(double updateMs, double drawMs, long allocatedBytes)
+    {
+        Frames++;
+        _updateSum += updateMs;
+        _drawSum += drawMs;
+        _allocatedSum += allocatedBytes;
+        _updateWorst = Math.Max(_updateWorst, updateMs);
+        _drawWorst = Math.Max(_drawWorst, drawMs);
+        _allocatedWorst = Math.Max(_allocatedWorst, allocatedBytes);
+    }
+
+    /// <summary>The report of the frames added so far.</summary>
+    public RunReport ToReport(string scene, bool headless, int errorLines)
+    {
+        double n = Math.Max(1, Frames);
+        return new RunReport(
+            scene,
+            headless,
+            Frames,
+            _updateSum / n,
+            _updateWorst,
+            _drawSum / n,
+            _drawWorst,
+            _allocatedSum / n,
+            _allocatedWorst,
+            errorLines);
+    }
+}
+
+/// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
+public static class ReportWriter
+{
+    /// <summary>The report as indented JSON; times in milliseconds, non-finite numbers as null.</summary>
+    public static string ToJson(RunReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("scene", report.Scene);
+            writer.WriteBoolean("headless", report.Headless);
+            writer.WriteNumber("frames", report.Frames);
+            writer.WriteStartObject("updateMs");
+            WriteNumber(writer, "mean", report.UpdateMeanMs);
+            WriteNumber(writer, "worst", report.UpdateWorstMs);
+            writer.WriteEndObject();
+            writer.WriteStartObject("drawMs");
+            WriteNumber(writer, "mean", report.DrawMeanMs);
+            WriteNumber(writer, "worst", report.DrawWorstMs);
+            writer.WriteEndObject();
+            writer.WriteStartObject("allocatedBytesPerFrame");
+            WriteNumber(writer, "mean", report.AllocatedBytesMean);
+            writer.WriteNumber("worst", report.AllocatedBytesWorst);
+            writer.WriteEndObject();
+            writer.WriteNumber("errorLines", report.ErrorLines);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>, creating its folder; a failure logs an error line and returns false.</summary>
+    public static bool Write(RunReport report, string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(path, ToJson(report), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Run report {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    // JSON has no NaN or infinity; a report of zero frames or a broken clock must still parse.
+    private static void WriteNumber(Utf8JsonWriter writer, string name, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            writer.WriteNumber(name, value);
+        }
+        else
+        {
+            writer.WriteNull(name);
+        }
+    }
+}
