@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Scenes;
@@ -118,9 +120,14 @@ public sealed class World : IDisposable
         remove => Moments.ComponentDestroyed -= value;
     }
 
+    /// <summary>Figures of every frame run so far.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Runs one frame of the given unscaled length.</summary>
     public void Frame(float unscaledDeltaTime)
     {
+        long frameStart = Stopwatch.GetTimestamp();
+        long allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         MakeCurrent();
         Clock c = Clock;
         float dt = Math.Clamp(float.IsFinite(unscaledDeltaTime) ? unscaledDeltaTime : 0f, 0f, c.MaximumDeltaTime);
@@ -161,10 +168,15 @@ public sealed class World : IDisposable
         Moments.Late.Run();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
 
+        long drawStart = Stopwatch.GetTimestamp();
         if (Renderer != null) Renderer.Draw(this);
         else RunOverlayPass();
+        long drawEnd = Stopwatch.GetTimestamp();
 
         EndOfFrame();
+        long frameEnd = Stopwatch.GetTimestamp();
+        Stats.Record(frameEnd - frameStart - (drawEnd - drawStart), drawEnd - drawStart,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedStart);
     }
 
     /// <summary>The immediate-mode overlay moments; the renderer calls this after drawing the scene.</summary>

@@ -1,0 +1,30 @@
+namespace Rotorstrike.Engine.Rendering;
+
+/// <summary>Scene-wide lighting and fog, set by each scene's builder (reset to defaults on every scene load).</summary>
+public static class RenderSettings
+{
+    /// <summary>Light that reaches every surface.</summary>
+    public static Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+
+    /// <summary>Whether distance fog is drawn.</summary>
+    public static bool FogEnabled { get; set; }
+
+    /// <summary>Colour surfaces fade to with distance.</summary>
+    public static Color FogColor { get; set; } = new(0.7f, 0.78f, 0.86f);
+
+    /// <summary>Distance where fog begins.</summary>
+    public static float FogStart { get; set; } = 150f;
+
+    /// <summary>Distance where fog is complete.</summary>
+    public static float FogEnd { get; set; } = 600f;
+
+    /// <summary>Back to the defaults.</summary>
+    public static void Reset()
+    {
+        AmbientColor = new(0.45f, 0.48f, 0.55f);
+        FogEnabled = false;
+        FogColor = new(0.7f, 0.78f, 0.86f);
+        FogStart = 150f;
+        FogEnd = 600f;
+    }
+}

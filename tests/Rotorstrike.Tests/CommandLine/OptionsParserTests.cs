@@ -1,0 +1,161 @@
+using System.Text.Json;
+using Rotorstrike.CommandLine;
+using Xunit;
+
+namespace Rotorstrike.Tests.CommandLine;
+
+/// <summary>The executable's command line and its run report.</summary>
+public sealed class OptionsParserTests
+{
+    [Fact]
+    public void No_arguments_is_a_normal_windowed_start()
+    {
+        ParseResult result = OptionsParser.Parse([]);
+
+        Assert.True(result.Ok);
+        Assert.Equal(new Options(), result.Options);
+        Assert.Null(result.Options.EffectiveFrameTime);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        ParseResult result = OptionsParser.Parse(
+        [
+            "--scene", "GamePlay", "--frames", "90", "--input-script", "fly.txt", "--screenshot", "shot.png",
+            "--report", "out/report.json", "--settings", "cfg", "--log-dir=logs", "--frame-time", "0.02",
+        ]);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(
+            new Options
+            {
+                Scene = "GamePlay",
+                Frames = 90,
+                InputScript = "fly.txt",
+                Screenshot = "shot.png",
+                Report = "out/report.json",
+                SettingsDir = "cfg",
+                LogDir = "logs",
+                FrameTime = 0.02,
+            },
+            result.Options);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 1", true, 1, 1.0 / 30.0)]
+    [InlineData("--frames=300 --headless --frame-time 0.0166667", true, 300, 0.0166667)]
+    [InlineData("--frames 5", false, 5, null)]
+    [InlineData("--frames 5 --frame-time 1", false, 5, 1.0)]
+    [InlineData("--frames 2147483647 --headless", true, int.MaxValue, 1.0 / 30.0)]
+    public void Frames_and_frame_time(string line, bool headless, int frames, double? frameTime)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(headless, result.Options.Headless);
+        Assert.Equal(frames, result.Options.Frames);
+        Assert.Equal(frameTime, result.Options.EffectiveFrameTime);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames nope -h")]
+    [InlineData("--unknown --help")]
+    public void Help_wins_over_everything(string line)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.True(result.Ok);
+        Assert.True(result.Options.Help);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("-x", "unknown option -x")]
+    [InlineData("GamePlay", "unexpected argument \"GamePlay\"")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--scene=", "--scene needs a non-empty value")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a positive integer, not \"0\"")]
+    [InlineData("--frames -3", "--frames needs a positive integer, not \"-3\"")]
+    [InlineData("--frames 2.5", "--frames needs a positive integer, not \"2.5\"")]
+    [InlineData("--frames 99999999999", "--frames needs a positive integer, not \"99999999999\"")]
+    [InlineData("--frames ten", "--frames needs a positive integer, not \"ten\"")]
+    [InlineData("--frames 3 --frames 4", "--frames is given more than once")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless=yes --frames 3", "--headless takes no value")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N (the frame to save)")]
+    [InlineData("--screenshot a.png --frames 3 --headless", "--screenshot cannot be used with --headless: nothing is drawn")]
+    [InlineData("--frames 3 --frame-time 0", "--frame-time needs a number of seconds above 0 and at most 1, not \"0\"")]
+    [InlineData("--frames 3 --frame-time -0.1", "--frame-time needs a number of seconds above 0 and at most 1, not \"-0.1\"")]
+    [InlineData("--frames 3 --frame-time 2", "--frame-time needs a number of seconds above 0 and at most 1, not \"2\"")]
+    [InlineData("--frames 3 --frame-time NaN", "--frame-time needs a number of seconds above 0 and at most 1, not \"NaN\"")]
+    [InlineData("--frames 3 --frame-time 1/30", "--frame-time needs a number of seconds above 0 and at most 1, not \"1/30\"")]
+    [InlineData("--input-script", "--input-script needs a value")]
+    [InlineData("--report", "--report needs a value")]
+    [InlineData("--settings", "--settings needs a value")]
+    [InlineData("--log-dir", "--log-dir needs a value")]
+    public void Bad_command_lines_name_the_option(string line, string error)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.False(result.Ok);
+        Assert.Null(result.Options);
+        Assert.Equal(error, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--frame-time", "--input-script", "--screenshot", "--report", "--settings", "--log-dir", "--help", "-h" })
+        {
+            Assert.Contains(option, OptionsParser.Usage);
+        }
+
+        Assert.Equal(2, OptionsParser.UsageExitCode);
+    }
+
+    [Fact]
+    public void The_run_report_is_plain_json_with_means_and_worsts()
+    {
+        var meter = new FrameCostMeter();
+        meter.Add(updateMs: 0.5, drawMs: 2.0, allocatedBytes: 0);
+        meter.Add(updateMs: 1.5, drawMs: 4.0, allocatedBytes: 96);
+        RunReport report = meter.ToReport("GamePlay", headless: true, errorLines: 1);
+
+        Assert.Equal(new RunReport("GamePlay", true, 2, 1.0, 1.5, 3.0, 4.0, 48.0, 96, 1), report);
+
+        using JsonDocument json = JsonDocument.Parse(ReportWriter.ToJson(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
+        Assert.True(root.GetProperty("headless").GetBoolean());
+        Assert.Equal(2, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.0, root.GetProperty("updateMs").GetProperty("mean").GetDouble());
+        Assert.Equal(1.5, root.GetProperty("updateMs").GetProperty("worst").GetDouble());
+        Assert.Equal(3.0, root.GetProperty("drawMs").GetProperty("mean").GetDouble());
+        Assert.Equal(4.0, root.GetProperty("drawMs").GetProperty("worst").GetDouble());
+        Assert.Equal(48.0, root.GetProperty("allocatedBytesPerFrame").GetProperty("mean").GetDouble());
+        Assert.Equal(96, root.GetProperty("allocatedBytesPerFrame").GetProperty("worst").GetInt64());
+        Assert.Equal(1, root.GetProperty("errorLines").GetInt32());
+
+        // A broken clock must still give a file that parses.
+        using JsonDocument odd = JsonDocument.Parse(ReportWriter.ToJson(report with { DrawWorstMs = double.NaN }));
+        Assert.Equal(JsonValueKind.Null, odd.RootElement.GetProperty("drawMs").GetProperty("worst").ValueKind);
+
+        string folder = Path.Combine(Path.GetTempPath(), "rotorstrike-report-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = Path.Combine(folder, "sub", "report.json");
+            Assert.True(ReportWriter.Write(report, path));
+            Assert.Equal(ReportWriter.ToJson(report), File.ReadAllText(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
