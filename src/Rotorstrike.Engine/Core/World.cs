@@ -263,7 +263,7 @@ public sealed class World : IDisposable
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Clock.GameClock;
+            double now = Clock.GameClock + Clock.TimeSlack;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].Due > now) continue;

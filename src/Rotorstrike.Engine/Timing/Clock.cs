@@ -6,6 +6,9 @@ public sealed class Clock
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public const float FixedStep = 0.02f;
 
+    /// <summary>Tolerance of timed waits, so float rounding never makes a wait a frame late.</summary>
+    public const double TimeSlack = 1e-5;
+
     private float _scale = 1f;
 
     /// <summary>Scaled frame time; the fixed step inside a physics step; 0 while paused.</summary>

@@ -106,7 +106,8 @@ public sealed class DelayedCalls
     {
         if (_count == 0) return;
         _running = true;
-        double now = _clock.GameClock;
+        // A little slack so a delay that is a whole number of frames is not a frame late from float rounding.
+        double now = _clock.GameClock + Clock.TimeSlack;
         try
         {
             while (true)

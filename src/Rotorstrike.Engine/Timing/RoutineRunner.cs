@@ -71,7 +71,9 @@ public sealed class RoutineRunner
     {
         if (r.WaitingFor != null) return r.WaitingFor.IsDone;
         if (r.WaitCondition != null) return r.WaitCondition();
-        return r.ResumeUnscaled ? _clock.UnscaledTime >= r.ResumeAt : _clock.GameClock >= r.ResumeAt;
+        return r.ResumeUnscaled
+            ? _clock.UnscaledTime + Clock.TimeSlack >= r.ResumeAt
+            : _clock.GameClock + Clock.TimeSlack >= r.ResumeAt;
     }
 
     private void Advance(Routine r)

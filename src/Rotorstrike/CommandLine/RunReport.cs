@@ -28,49 +28,6 @@ public sealed record RunReport(
     long AllocatedBytesWorst,
     int ErrorLines);
 
-/// <summary>Collects per-frame costs into the means and worsts of a <see cref="RunReport"/>; allocation-free per frame.</summary>
-public sealed class FrameCostMeter
-{
-    private double _updateSum;
-    private double _updateWorst;
-    private double _drawSum;
-    private double _drawWorst;
-    private long _allocatedSum;
-    private long _allocatedWorst;
-
-    /// <summary>Frames added so far.</summary>
-    public int Frames { get; private set; }
-
-    /// <summary>Adds one frame's update and draw time (ms) and managed bytes allocated.</summary>
-    public void Add(double updateMs, double drawMs, long allocatedBytes)
-    {
-        Frames++;
-        _updateSum += updateMs;
-        _drawSum += drawMs;
-        _allocatedSum += allocatedBytes;
-        _updateWorst = Math.Max(_updateWorst, updateMs);
-        _drawWorst = Math.Max(_drawWorst, drawMs);
-        _allocatedWorst = Math.Max(_allocatedWorst, allocatedBytes);
-    }
-
-    /// <summary>The report of the frames added so far.</summary>
-    public RunReport ToReport(string scene, bool headless, int errorLines)
-    {
-        double n = Math.Max(1, Frames);
-        return new RunReport(
-            scene,
-            headless,
-            Frames,
-            _updateSum / n,
-            _updateWorst,
-            _drawSum / n,
-            _drawWorst,
-            _allocatedSum / n,
-            _allocatedWorst,
-            errorLines);
-    }
-}
-
 /// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
 public static class ReportWriter
 {

@@ -122,12 +122,7 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_run_report_is_plain_json_with_means_and_worsts()
     {
-        var meter = new FrameCostMeter();
-        meter.Add(updateMs: 0.5, drawMs: 2.0, allocatedBytes: 0);
-        meter.Add(updateMs: 1.5, drawMs: 4.0, allocatedBytes: 96);
-        RunReport report = meter.ToReport("GamePlay", headless: true, errorLines: 1);
-
-        Assert.Equal(new RunReport("GamePlay", true, 2, 1.0, 1.5, 3.0, 4.0, 48.0, 96, 1), report);
+        var report = new RunReport("GamePlay", Headless: true, Frames: 2, 1.0, 1.5, 3.0, 4.0, 48.0, 96, ErrorLines: 1);
 
         using JsonDocument json = JsonDocument.Parse(ReportWriter.ToJson(report));
         JsonElement root = json.RootElement;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Rotorstrike.Engine.InputSystem;
+using Xunit;
 
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
+/// <summary>Named axes: the desktop mapping table, on-screen values, clamping and the mouse axes.</summary>
 [Collection(InputCollection.Name)]
 public sealed class InputAxisTests : InputTestBase
 {

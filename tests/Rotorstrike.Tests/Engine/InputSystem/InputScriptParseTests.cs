@@ -1,7 +1,9 @@
 using Rotorstrike.Engine.InputSystem;
+using Xunit;
 
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
+/// <summary>Reading input scripts: what parses, and errors that name the file and the line.</summary>
 public sealed class InputScriptParseTests
 {
     public static TheoryData<string, int, string> BadScripts => new()

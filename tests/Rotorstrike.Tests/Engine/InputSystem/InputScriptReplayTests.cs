@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Rotorstrike.Engine.InputSystem;
+using Xunit;
 
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
+/// <summary>Input scripts replayed through the snapshot on a fixed 1/30 s clock.</summary>
 [Collection(InputCollection.Name)]
 public sealed class InputScriptReplayTests : InputTestBase
 {
@@ -37,6 +39,25 @@ public sealed class InputScriptReplayTests : InputTestBase
         }
 
         Assert.Equal(expected, seen.ToString());
+    }
+
+    [Fact]
+    public void EventLandsOnItsFrameWhenTheClockHasRoundedJustShortOfIt()
+    {
+        // Sixty single-precision steps of 1/30 s add up to 1.9999994, not 2.
+        Input.AddDevice(InputScript.ParseText("2 tap Space", "late.txt"));
+
+        var pressedAt = new List<int>();
+        for (int i = 0; i < 62; i++)
+        {
+            Frame();
+            if (Input.GetKeyDown(Key.Space))
+            {
+                pressedAt.Add(i);
+            }
+        }
+
+        Assert.Equal(new[] { 60 }, pressedAt);
     }
 
     [Fact]

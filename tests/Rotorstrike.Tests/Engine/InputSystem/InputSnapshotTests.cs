@@ -1,8 +1,10 @@
 using System.Numerics;
 using Rotorstrike.Engine.InputSystem;
+using Xunit;
 
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
+/// <summary>Keys, pointers, the mouse and devices as the frame's snapshot shows them.</summary>
 [Collection(InputCollection.Name)]
 public sealed class InputSnapshotTests : InputTestBase
 {
@@ -181,6 +183,25 @@ public sealed class InputSnapshotTests : InputTestBase
         Frame();
         Assert.True(Input.PrimaryPointerPressed);
         Assert.Equal(new Vector2(70f, 80f), Input.PrimaryPointerPosition);
+
+        // Lifted while a new one lands: a release and a press in the same frame, at the new one.
+        device.ReleasePointer(3);
+        device.SetPointer(4, new Vector2(300f, 200f));
+        Frame();
+        Assert.True(Input.PrimaryPointerReleased);
+        Assert.True(Input.PrimaryPointerPressed);
+        Assert.Equal(new Vector2(300f, 200f), Input.PrimaryPointerPosition);
+    }
+
+    [Fact]
+    public void TapHoldsAKeyForExactlyOneFrame()
+    {
+        device.Tap(Key.C);
+        Frame();
+        Assert.True(Input.GetKeyDown(Key.C));
+
+        Frame();
+        Assert.True(Input.GetKeyUp(Key.C));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class DeviceTests : IDisposable
         string[] expected = OperatingSystem.IsWindows() ? ["rundll32", "url.dll,FileProtocolHandler", url]
             : OperatingSystem.IsMacOS() ? ["open", url]
             : ["xdg-open", url];
-        Assert.Equal(expected, new[] { program }.Concat(arguments).ToArray());
+        Assert.Equal(expected, Flatten((program, arguments)));
         Assert.Single(capture.Errors, e => e.Contains(_key + "-unknown", StringComparison.Ordinal));
     }
 
@@ -45,9 +45,9 @@ public sealed class DeviceTests : IDisposable
     public void Each_system_has_its_own_opener_and_never_a_shell()
     {
         const string url = "https://example.org/a b";
-        Assert.Equal(("xdg-open", new[] { url }), Unpack(LinkCommand.For(HostOs.Linux, url)));
-        Assert.Equal(("open", new[] { url }), Unpack(LinkCommand.For(HostOs.MacOS, url)));
-        Assert.Equal(("rundll32", new[] { "url.dll,FileProtocolHandler", url }), Unpack(LinkCommand.For(HostOs.Windows, url)));
+        Assert.Equal(new[] { "xdg-open", url }, Flatten(LinkCommand.For(HostOs.Linux, url)));
+        Assert.Equal(new[] { "open", url }, Flatten(LinkCommand.For(HostOs.MacOS, url)));
+        Assert.Equal(new[] { "rundll32", "url.dll,FileProtocolHandler", url }, Flatten(LinkCommand.For(HostOs.Windows, url)));
     }
 
     [Theory]
@@ -129,7 +129,7 @@ public sealed class DeviceTests : IDisposable
         Assert.Contains(Device.Platform, new[] { "Linux", "Windows", "macOS" });
     }
 
-    private static (string, string[]) Unpack((string Program, string[] Arguments) command) => (command.Program, command.Arguments);
+    private static string[] Flatten((string Program, string[] Arguments) command) => new[] { command.Program }.Concat(command.Arguments).ToArray();
 
     private sealed class RecordingOpener : ILinkOpener
     {

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Tests.Engine.Diagnostics;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Rotorstrike.Tests.Engine.Storage;
 
@@ -17,7 +18,15 @@ public sealed class SettingsKillTests : IDisposable
 {
     private const int Kills = 8;
 
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rotorstrike-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public SettingsKillTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
 
     public void Dispose()
     {
@@ -42,8 +51,8 @@ public sealed class SettingsKillTests : IDisposable
             {
                 // The child says "ready" after its first complete write; then let it write on for
                 // a staggered while so the kills land at different points of a write.
-                string? line = child.StandardOutput.ReadLine();
-                Assert.True(line == "ready", $"writer did not start: {line} {child.StandardError.ReadToEnd()}");
+                Task<string?> ready = child.StandardOutput.ReadLineAsync();
+                Assert.True(ready.Wait(StartTimeout) && ready.Result == "ready", $"writer did not start: {(ready.IsCompleted ? ready.Result : "no answer")}");
                 Thread.Sleep(kill * 4 + random.Next(0, 12));
             }
             finally
@@ -68,6 +77,10 @@ public sealed class SettingsKillTests : IDisposable
 
         Assert.Empty(capture.Errors);
         Assert.Empty(Directory.GetFiles(_folder, "*.broken-*"));
+
+        // Each writer leaves its temp file behind when the kill caught it in the middle of a write.
+        int interrupted = Directory.GetFiles(_folder, SettingsStore.FileName + ".*.tmp").Length;
+        _output.WriteLine($"{interrupted} of {Kills} kills interrupted a write; last complete state {lastSequence}");
     }
 
     private Process StartWriter()
@@ -77,7 +90,6 @@ public sealed class SettingsKillTests : IDisposable
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
-            RedirectStandardError = true,
         };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(assembly);

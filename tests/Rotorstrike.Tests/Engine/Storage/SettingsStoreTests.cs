@@ -215,7 +215,10 @@ public sealed class SettingsStoreTests : IDisposable
         }
         finally
         {
-            File.Delete(_folder);
+            if (File.Exists(_folder))
+            {
+                File.Delete(_folder);
+            }
         }
     }
 

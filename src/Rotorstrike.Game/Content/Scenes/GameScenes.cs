@@ -1,0 +1,18 @@
+using Rotorstrike.Engine.Core;
+
+namespace Rotorstrike.Game.Content.Scenes;
+
+/// <summary>The game's build list and the extra scenes a person or a test can open by name.</summary>
+public static class GameScenes
+{
+    /// <summary>Name of the scene at build index 0.</summary>
+    public const string Start = "Start";
+
+    /// <summary>Registers every scene of the game with a world.</summary>
+    public static void Register(World world)
+    {
+        // Until the start-up sequence exists, the first scene is the engine demo.
+        world.Scenes.AddToBuildList(Start, DemoScene.Build);
+        world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+}

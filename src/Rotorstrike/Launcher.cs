@@ -1,0 +1,113 @@
+using Rotorstrike.CommandLine;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Hosting;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Content.Scenes;
+
+namespace Rotorstrike;
+
+/// <summary>Parses the command line, wires backend, engine and game, and runs the chosen scene.</summary>
+public static class Launcher
+{
+    /// <summary>Exit status of a run that went as asked.</summary>
+    public const int Ok = 0;
+
+    /// <summary>Exit status of a bad command line, a bad input script or a missing display.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Runs with the given arguments; returns the exit status.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        ParseResult parsed = OptionsParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine(parsed.Error);
+            stderr.WriteLine(OptionsParser.Usage);
+            return UsageError;
+        }
+        Options options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(OptionsParser.Usage);
+            return Ok;
+        }
+
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            try
+            {
+                script = InputScript.Parse(options.InputScript);
+            }
+            catch (InputScriptException e)
+            {
+                stderr.WriteLine(e.Message);
+                return UsageError;
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine($"{options.InputScript}: {e.Message}");
+                return UsageError;
+            }
+        }
+
+        Log.Open(options.LogDir);
+        Settings.Open(options.SettingsDir);
+        using var world = new World();
+        GameScenes.Register(world);
+        string scene = options.Scene ?? world.Scenes.NameAt(0);
+        if (!world.Scenes.Exists(scene))
+        {
+            stderr.WriteLine($"unknown scene '{scene}'; scenes: {string.Join(", ", world.Scenes.Names)}");
+            stderr.WriteLine(OptionsParser.Usage);
+            return UsageError;
+        }
+
+        Input.Reset();
+        Input.ConfigureDefaultAxes();
+        if (script != null) Input.AddDevice(script);
+
+        int status = options.Headless
+            ? RunHeadless(world, scene, options, script)
+            : WindowRunner.Run(world, scene, options, script, stderr);
+        Log.Close();
+        return status;
+    }
+
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script)
+    {
+        var host = new HeadlessHost(world, (float)(options.EffectiveFrameTime ?? HeadlessHost.DefaultFrameTime));
+        world.Scenes.LoadNow(scene);
+        int frames = options.Frames ?? 1;
+        for (int i = 0; i < frames && !Engine.Platform.Device.QuitRequested; i++)
+        {
+            host.Step();
+            if (script != null && DrainQuit(script)) break;
+        }
+        WriteReport(world, scene, options, headless: true);
+        return Ok;
+    }
+
+    /// <summary>Reads the host commands of the input script; true when it asks to quit.</summary>
+    internal static bool DrainQuit(InputScript script)
+    {
+        bool quit = false;
+        while (script.TryTakeCommand(out ScriptCommand command))
+        {
+            if (command.Kind == ScriptCommandKind.Quit) quit = true;
+        }
+        return quit;
+    }
+
+    /// <summary>Writes the run report when one was asked for.</summary>
+    internal static void WriteReport(World world, string scene, Options options, bool headless)
+    {
+        if (options.Report == null) return;
+        FrameStats s = world.Stats;
+        var report = new RunReport(scene, headless, (int)s.Frames, s.MeanUpdateMs, s.WorstUpdateMs, s.MeanDrawMs, s.WorstDrawMs,
+            s.MeanAllocatedBytes, s.WorstAllocatedBytes, Log.ErrorCount);
+        ReportWriter.Write(report, options.Report);
+    }
+}
