@@ -37,7 +37,7 @@ public sealed class SettingsKillTests : IDisposable
     }
 
     [Fact]
-    public void A_write_interrupted_by_a_kill_leaves_a_complete_file()
+    public async Task A_write_interrupted_by_a_kill_leaves_a_complete_file()
     {
         string file = Path.Combine(_folder, SettingsStore.FileName);
         var random = new Random(20240309);
@@ -51,14 +51,14 @@ public sealed class SettingsKillTests : IDisposable
             {
                 // The child says "ready" after its first complete write; then let it write on for
                 // a staggered while so the kills land at different points of a write.
-                Task<string?> ready = child.StandardOutput.ReadLineAsync();
-                Assert.True(ready.Wait(StartTimeout) && ready.Result == "ready", $"writer did not start: {(ready.IsCompleted ? ready.Result : "no answer")}");
-                Thread.Sleep(kill * 4 + random.Next(0, 12));
+                string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
+                Assert.True(line == "ready", $"writer did not start: {line}");
+                await Task.Delay(kill * 4 + random.Next(0, 12));
             }
             finally
             {
                 child.Kill(entireProcessTree: true);
-                child.WaitForExit();
+                await child.WaitForExitAsync();
             }
 
             // The raw file parses, and the store reads one whole state back without complaint.
@@ -137,7 +137,10 @@ internal static class KillWriter
         SettingsStore store = SettingsStore.Open(Path.Combine(folder, SettingsStore.FileName));
         int sequence = store.GetInt(SequenceKey);
         bool announced = false;
-        while (true)
+
+        // Should the test run itself be killed, the writer must not outlive it for long.
+        var lifetime = Stopwatch.StartNew();
+        while (lifetime.Elapsed < TimeSpan.FromSeconds(60))
         {
             sequence++;
             store.SetInt(SequenceKey, sequence);
