@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Rotorstrike.Engine.Diagnostics;
@@ -191,7 +192,7 @@ public sealed class SettingsStore
     private void Put(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ref Value slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        ref Value slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
         if (existed && slot.SameAs(value))
         {
             // Callers rewrite unchanged values all the time (info refreshes); that is not a change.
