@@ -1,15 +1,50 @@
 using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Raylib;
 
 namespace Rotorstrike;
 
 /// <summary>Runs a scene in a window through the desktop backend.</summary>
 internal static class WindowRunner
 {
+    /// <summary>The one line printed when no window can be opened.</summary>
+    internal static string NoDisplayLine(string reason) =>
+        $"Rotorstrike cannot open a window ({reason}); on a machine without a screen run it as: " +
+        "xvfb-run -a dotnet run -c Release --project src/Rotorstrike";
+
+    /// <summary>Opens the window, runs the scene until it ends, and returns the exit status.</summary>
     public static int Run(World world, string scene, Options options, InputScript? script, TextWriter stderr)
     {
-        stderr.WriteLine("the window backend is not built yet; use --headless");
-        return Launcher.UsageError;
+        if (!WindowHost.DisplayAvailable(out string reason))
+        {
+            stderr.WriteLine(NoDisplayLine(reason));
+            return Launcher.UsageError;
+        }
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(world, new WindowHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                FrameTime = options.FrameTime is double t ? (float)t : null,
+                InputScript = script,
+            });
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine(NoDisplayLine(e.Message));
+            return Launcher.UsageError;
+        }
+        using (host)
+        {
+            BackendServices.Start(world);
+            world.Scenes.LoadNow(scene);
+            RunResult result = host.Run();
+            Launcher.WriteReport(world, scene, options, headless: false);
+            BackendServices.Stop();
+            return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
+        }
     }
 }

@@ -29,7 +29,7 @@ public static class DemoScene
         sun.AddComponent<Light>();
 
         var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(400f, new Color(0.33f, 0.55f, 0.3f));
+        ground.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(2000f, new Color(0.33f, 0.55f, 0.3f));
 
         var palette = new[]
         {
