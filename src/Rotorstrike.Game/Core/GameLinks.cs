@@ -1,0 +1,52 @@
+using Rotorstrike.Engine.Platform;
+
+namespace Rotorstrike.Game.Core;
+
+/// <summary>
+/// The game's external addresses, fixed here and nowhere else. Buttons and menus open a link by its key; the
+/// addresses are registered with the device's link table at start-up (and, should start-up not have done it,
+/// on first use), so nothing the player types or the store holds ever becomes part of an address.
+/// </summary>
+public static class GameLinks
+{
+    /// <summary>The store's identifier of this game, which its review page is addressed by.</summary>
+    public const string AppId = "rotorstrike";
+
+    /// <summary>Key of the maker's list of games in the store.</summary>
+    public const string MoreGames = "MoreGames";
+
+    /// <summary>Key of the maker's social-network page.</summary>
+    public const string SocialPage = "SocialPage";
+
+    /// <summary>Key of the store page of another of the maker's games.</summary>
+    public const string PromotedGame = "PromotedGame";
+
+    /// <summary>Key of this game's own store page, where players leave a review.</summary>
+    public const string Review = "Review";
+
+    /// <summary>Key of the privacy policy shown with the consent question.</summary>
+    public const string PrivacyPolicy = "PrivacyPolicy";
+
+    /// <summary>Every link, key to address.</summary>
+    public static readonly IReadOnlyList<(string Key, string Url)> Table = new[]
+    {
+        (MoreGames, "https://rotorstrike.example.com/games"),
+        (SocialPage, "https://social.example.com/rotorstrike"),
+        (PromotedGame, "https://rotorstrike.example.com/games/featured"),
+        (Review, "https://rotorstrike.example.com/store/" + AppId + "/reviews"),
+        (PrivacyPolicy, "https://rotorstrike.example.com/privacy"),
+    };
+
+    /// <summary>Registers every link with the device's link table.</summary>
+    public static void Register()
+    {
+        foreach ((string key, string url) in Table) Device.RegisterLink(key, url);
+    }
+
+    /// <summary>Opens the link of that key; false (with an error line from the device) when it cannot be opened.</summary>
+    public static bool Open(string key)
+    {
+        if (!Device.ExternalLinks.ContainsKey(key)) Register();
+        return Device.OpenLink(key);
+    }
+}

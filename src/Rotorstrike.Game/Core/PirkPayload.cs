@@ -1,0 +1,67 @@
+namespace Rotorstrike.Game.Core;
+
+/// <summary>
+/// Boxed payloads for the hub and the class-local static events. A raise hands its payload over as an object,
+/// and boxing a value on every shot or every frame would feed the collector during play; values that come
+/// round again (flags, small counts, the gauge step) are boxed once and shared. Handlers only read a payload,
+/// so sharing a box is safe.
+/// </summary>
+public static class PirkPayload
+{
+    /// <summary>Lowest integer kept boxed.</summary>
+    public const int MinCachedInt = -256;
+
+    /// <summary>Highest integer kept boxed.</summary>
+    public const int MaxCachedInt = 1024;
+
+    private const int FloatCacheSize = 256;
+
+    /// <summary>The boxed true.</summary>
+    public static readonly object True = true;
+
+    /// <summary>The boxed false.</summary>
+    public static readonly object False = false;
+
+    private static readonly object[] Ints = BuildInts();
+    private static readonly object[] Longs = BuildLongs();
+    private static readonly object?[] Floats = new object?[FloatCacheSize];
+
+    /// <summary>The boxed bool.</summary>
+    public static object Bool(bool value) => value ? True : False;
+
+    /// <summary>A boxed 32-bit integer, shared for the range <see cref="MinCachedInt"/>..<see cref="MaxCachedInt"/>.</summary>
+    public static object Int(int value) =>
+        value >= MinCachedInt && value <= MaxCachedInt ? Ints[value - MinCachedInt] : value;
+
+    /// <summary>A boxed 64-bit integer, shared for 0..<see cref="MaxCachedInt"/> (vibration lengths in milliseconds).</summary>
+    public static object Long(long value) => value >= 0 && value <= MaxCachedInt ? Longs[value] : value;
+
+    /// <summary>
+    /// A boxed float. Boxes are remembered in a small table keyed by the value's bits, so a value that is raised
+    /// again (a gauge step, a height that holds still) reuses its box; a value never seen before is boxed anew.
+    /// </summary>
+    public static object Float(float value)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        int slot = (int)((uint)(bits * -1640531535) >> 24); // Fibonacci hash onto 0..255
+        object? cached = Floats[slot];
+        if (cached != null && BitConverter.SingleToInt32Bits((float)cached) == bits) return cached;
+        object box = value;
+        Floats[slot] = box;
+        return box;
+    }
+
+    private static object[] BuildInts()
+    {
+        var boxes = new object[MaxCachedInt - MinCachedInt + 1];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = i + MinCachedInt;
+        return boxes;
+    }
+
+    private static object[] BuildLongs()
+    {
+        var boxes = new object[MaxCachedInt + 1];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = (long)i;
+        return boxes;
+    }
+}

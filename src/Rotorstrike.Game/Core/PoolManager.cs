@@ -1,0 +1,82 @@
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Timing;
+
+namespace Rotorstrike.Game.Core;
+
+/// <summary>
+/// Hands out reusable copies of one template: projectiles and effects. The pool grows by one clone per call up
+/// to its size and then recycles its objects in strict rotation, whether or not the one handed out earlier is
+/// still in use; users give an object back by deactivating it. At most one object per 0.02 s leaves the pool.
+/// </summary>
+public sealed class PoolManager : Component
+{
+    /// <summary>Shortest time between two calls that hand out an object, in seconds since scene load.</summary>
+    public const float MinCallInterval = 0.02f;
+
+    /// <summary>Pool size; the pool itself creates at most this number minus one objects.</summary>
+    public int NoOfObjectsToBeCreated = 30;
+
+    /// <summary>Every object of the pool in creation order; may already hold objects placed in the editor.</summary>
+    public List<SceneObject> AllObjects = new();
+
+    /// <summary>The template that is cloned.</summary>
+    public SceneObject? Template;
+
+    /// <summary>Next position to hand out once the pool is full.</summary>
+    public int SlectedIndex;
+
+    /// <summary>Number of objects this pool has created.</summary>
+    public int currentObjectGenerattionCount;
+
+    /// <summary>The name every object is given when it is handed out.</summary>
+    public string NameToAppend = "";
+
+    /// <summary>The object handed out last.</summary>
+    public SceneObject? selected;
+
+    /// <summary>Time since scene load of the last call that handed out an object.</summary>
+    public float lastCallTime;
+
+    private bool _reportedEmpty;
+
+    /// <summary>
+    /// Hands out the next object, already activated, or null when called again within 0.02 s (callers skip
+    /// their shot or effect then). The caller places and starts the object.
+    /// </summary>
+    public SceneObject? GetBulletObject()
+    {
+        float now = Time.SinceSceneLoad;
+        if (now - lastCallTime < MinCallInterval) return null;
+        lastCallTime = now;
+
+        if (currentObjectGenerattionCount < NoOfObjectsToBeCreated - 1)
+        {
+            // Cloning one object per call spreads the cost over the first shots instead of the scene start.
+            selected = World.Clone(Template!, Transform);
+            AllObjects.Add(selected);
+            currentObjectGenerattionCount++;
+        }
+        else
+        {
+            if (AllObjects.Count == 0)
+            {
+                // A pool too small to create anything and given no objects in the editor has nothing to hand out.
+                if (!_reportedEmpty) Log.Error($"{Name}: pool has no objects to hand out");
+                _reportedEmpty = true;
+                return null;
+            }
+            if (SlectedIndex >= AllObjects.Count) SlectedIndex = 0;
+            selected = AllObjects[SlectedIndex];
+            SlectedIndex++;
+            if (SlectedIndex > AllObjects.Count - 1) SlectedIndex = 0;
+        }
+
+        if (selected != null)
+        {
+            selected.Name = NameToAppend;
+            selected.SetActive(true);
+        }
+        return selected;
+    }
+}
