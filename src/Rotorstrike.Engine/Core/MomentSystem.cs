@@ -12,6 +12,7 @@ internal sealed class MomentSystem
     private readonly World _world;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
+    private readonly Stack<List<SceneObject>> _listPool = new();
 
     public readonly MomentList Frame = new(MomentKind.Frame);
     public readonly MomentList Late = new(MomentKind.Late);
@@ -29,49 +30,87 @@ internal sealed class MomentSystem
     /// <summary>Raised for each component just before its destruction moment.</summary>
     public event Action<Component>? ComponentDestroyed;
 
-    /// <summary>The object (and the inactive-to-active part of its subtree) became active in the hierarchy.</summary>
+    /// <summary>
+    /// The object (and the inactive-to-active part of its subtree) became active in the hierarchy. The whole
+    /// part is marked active first, so a parent's moments already see its children as active.
+    /// </summary>
     public void Activate(SceneObject obj)
     {
-        obj.SetActiveInHierarchy(true);
-        List<Component> components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        List<SceneObject> changed = RentList();
+        CollectBecomingActive(obj, changed);
+        for (int i = 0; i < changed.Count; i++) changed[i].SetActiveInHierarchy(true);
+        for (int i = 0; i < changed.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) return;
-            Component c = components[i];
-            if (c.IsDestroyed) continue;
-            if (!c.Created)
+            SceneObject o = changed[i];
+            List<Component> components = o.ComponentList;
+            for (int k = 0; k < components.Count; k++)
             {
-                c.Created = true;
-                if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
+                // A moment may have switched this object off again; then the rest of it stays quiet.
+                if (!o.ActiveInHierarchy) break;
+                Component c = components[k];
+                if (c.IsDestroyed) continue;
+                if (!c.Created)
+                {
+                    c.Created = true;
+                    if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
+                }
+                if (c.Enabled && o.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
             }
-            if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
         }
+        ReturnList(changed);
+    }
+
+    /// <summary>
+    /// The object (and its subtree) stopped being active in the hierarchy. The whole part is marked inactive
+    /// first, then each live component hears its deactivation.
+    /// </summary>
+    public void Deactivate(SceneObject obj)
+    {
+        List<SceneObject> changed = RentList();
+        CollectBecomingInactive(obj, changed);
+        for (int i = 0; i < changed.Count; i++) changed[i].SetActiveInHierarchy(false);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            List<Component> components = changed[i].ComponentList;
+            for (int k = 0; k < components.Count; k++)
+            {
+                Component c = components[k];
+                _world.Routines.StopAll(c);
+                BecomeDead(c);
+            }
+        }
+        ReturnList(changed);
+    }
+
+    private static void CollectBecomingActive(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
         List<Transform> children = obj.Transform.ChildrenList;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) return;
             SceneObject child = children[i].SceneObject;
-            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) Activate(child);
+            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) CollectBecomingActive(child, into);
         }
     }
 
-    /// <summary>The object (and its subtree) stopped being active in the hierarchy.</summary>
-    public void Deactivate(SceneObject obj)
+    private static void CollectBecomingInactive(SceneObject obj, List<SceneObject> into)
     {
-        obj.SetActiveInHierarchy(false);
-        List<Component> components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            _world.Routines.StopAll(c);
-            BecomeDead(c);
-        }
+        into.Add(obj);
         List<Transform> children = obj.Transform.ChildrenList;
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i].SceneObject;
-            if (child.ActiveInHierarchy) Deactivate(child);
+            if (child.ActiveInHierarchy) CollectBecomingInactive(child, into);
         }
+    }
+
+    // Activation can nest (a moment activates another object), so each pass takes its own list.
+    private List<SceneObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<SceneObject>();
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     /// <summary>A component was added to an object already active in the hierarchy.</summary>

@@ -164,6 +164,20 @@ public sealed class MomentOrderTests : IDisposable
     }
 
     [Fact]
+    public void AParentsActivationAlreadySeesItsChildrenActive()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent.Transform);
+        var probe = parent.AddComponent<ChildWatcher>();
+        probe.Child = child;
+        parent.SetActive(true);
+        Assert.True(probe.ChildActiveOnActivate);
+        parent.SetActive(false);
+        Assert.False(probe.ChildActiveOnDeactivate);
+    }
+
+    [Fact]
     public void ComponentAddedAtRunTimeToAnActiveObjectStartsAtOnce()
     {
         var o = new SceneObject("o");
@@ -185,6 +199,17 @@ public sealed class MomentOrderTests : IDisposable
         List<string> paused = MomentRecorder.Take();
         Assert.DoesNotContain("o:Physics", paused);
         Assert.Contains("o:Frame", paused);
+    }
+
+    private sealed class ChildWatcher : Component
+    {
+        public SceneObject? Child;
+        public bool ChildActiveOnActivate;
+        public bool ChildActiveOnDeactivate = true;
+
+        protected internal override void OnActivate() => ChildActiveOnActivate = Child!.ActiveInHierarchy;
+
+        protected internal override void OnDeactivate() => ChildActiveOnDeactivate = Child!.ActiveInHierarchy;
     }
 
     private sealed class DestroyOnFrame : Component
