@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Content.Scenes;
 
@@ -11,6 +12,7 @@ public static class GameScenes
     /// <summary>Registers every scene of the game with a world.</summary>
     public static void Register(World world)
     {
+        GameLinks.Register();
         // Until the start-up sequence exists, the first scene is the engine demo.
         world.Scenes.AddToBuildList(Start, DemoScene.Build);
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
