@@ -31,6 +31,12 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth order.</summary>
     public float Depth;
 
+    /// <summary>
+    /// Whether the camera may skip what is hidden behind other geometry. Recorded for the game to switch;
+    /// the backend culls by the view volume only, which this flag does not affect.
+    /// </summary>
+    public bool UseOcclusionCulling = true;
+
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
 
@@ -57,10 +63,15 @@ public sealed class Camera : Component
     protected internal override void OnActivate()
     {
         if (!EnabledCameras.Contains(this)) EnabledCameras.Add(this);
+        RenderRegistry.Of(World).Add(this);
     }
 
     /// <inheritdoc />
-    protected internal override void OnDeactivate() => EnabledCameras.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        EnabledCameras.Remove(this);
+        RenderRegistry.Of(World).Remove(this);
+    }
 
     /// <summary>
     /// The ray from the camera through a point on the screen, in pixels with (0, 0) at the bottom left.

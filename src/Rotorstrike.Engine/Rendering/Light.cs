@@ -12,5 +12,11 @@ public sealed class Light : Component
     public float Intensity = 1f;
 
     /// <summary>The sun of the view: the first enabled light.</summary>
-    public static Light? Sun => World.Current.FindObjectOfType<Light>();
+    public static Light? Sun => RenderRegistry.Of(World.Current).Sun;
+
+    /// <inheritdoc />
+    protected internal override void OnActivate() => RenderRegistry.Of(World).Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDeactivate() => RenderRegistry.Of(World).Remove(this);
 }

@@ -13,4 +13,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary>True when the last frame drawn showed it to at least one camera (set by the backend).</summary>
     [NotCloned] public bool IsVisible;
+
+    /// <summary>Index in the world's <see cref="RenderRegistry"/> while live, else −1.</summary>
+    [NotCloned] internal int RegistrySlot = -1;
+
+    /// <inheritdoc />
+    protected internal override void OnActivate() => RenderRegistry.Of(World).Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDeactivate() => RenderRegistry.Of(World).Remove(this);
 }

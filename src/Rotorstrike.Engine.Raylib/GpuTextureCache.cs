@@ -1,0 +1,98 @@
+using Raylib_cs;
+using EngineTexture = Rotorstrike.Engine.Rendering.Texture;
+
+namespace Rotorstrike.Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of engine textures, keyed by the texture object; changed pixels are sent again when its
+/// version moves. Smooth textures get mipmaps and trilinear sampling so tiled ground does not shimmer.
+/// </summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public bool Repeat;
+        public bool Smooth;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new();
+    private readonly List<EngineTexture> _stale = new();
+
+    /// <summary>Textures on the GPU.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU texture of an engine texture, uploaded or refreshed first.</summary>
+    public Texture2D Get(EngineTexture texture, long frame)
+    {
+        if (!_entries.TryGetValue(texture, out Entry? e))
+        {
+            e = new Entry { Texture = Upload(texture), Version = texture.Version };
+            _entries.Add(texture, e);
+            ApplySampling(e, texture);
+        }
+        else if (e.Version != texture.Version)
+        {
+            Refresh(e.Texture, texture);
+            e.Version = texture.Version;
+        }
+        if (e.Repeat != texture.Repeat || e.Smooth != texture.Smooth) ApplySampling(e, texture);
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    /// <summary>Unloads the textures not used since frame − maxAge.</summary>
+    public void Sweep(long frame, long maxAge)
+    {
+        foreach (KeyValuePair<EngineTexture, Entry> pair in _entries)
+            if (frame - pair.Value.LastUsed > maxAge) _stale.Add(pair.Key);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            Raylib_cs.Raylib.UnloadTexture(_entries[_stale[i]].Texture);
+            _entries.Remove(_stale[i]);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in _entries.Values) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+
+    private static unsafe Texture2D Upload(EngineTexture t)
+    {
+        fixed (byte* pixels = t.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = t.Width,
+                Height = t.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+            return gpu;
+        }
+    }
+
+    private static unsafe void Refresh(Texture2D gpu, EngineTexture t)
+    {
+        fixed (byte* pixels = t.Pixels) Raylib_cs.Raylib.UpdateTexture(gpu, pixels);
+        if (gpu.Mipmaps > 1) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+    }
+
+    private static void ApplySampling(Entry e, EngineTexture t)
+    {
+        if (t.Smooth && e.Texture.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref e.Texture);
+        TextureFilter filter = !t.Smooth ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib_cs.Raylib.SetTextureFilter(e.Texture, filter);
+        Raylib_cs.Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Repeat = t.Repeat;
+        e.Smooth = t.Smooth;
+    }
+}

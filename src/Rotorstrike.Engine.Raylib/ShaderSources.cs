@@ -1,0 +1,157 @@
+namespace Rotorstrike.Engine.Raylib;
+
+/// <summary>The GLSL 330 programs of the 3D view. Attribute and sampler names are raylib's defaults, so raylib binds them.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Meshes: main and detail texture coordinates scaled and offset per material.</summary>
+    public const string SceneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 mainTransform;
+        uniform vec4 detailTransform;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragMainUv;
+        out vec2 fragDetailUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragMainUv = vertexTexCoord * mainTransform.xy + mainTransform.zw;
+            fragDetailUv = vertexTexCoord * detailTransform.xy + detailTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Meshes: tint × vertex colour × main × detail, lit by the sun and ambient light, fogged by distance.</summary>
+    public const string SceneFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragMainUv;
+        in vec2 fragDetailUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform vec2 surface;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragMainUv) * colDiffuse * fragColor;
+            if (surface.y > 0.5) base.rgb *= texture(texture1, fragDetailUv).rgb;
+            vec3 rgb = base.rgb;
+            if (surface.x > 0.5)
+            {
+                float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                rgb *= ambientColor + sunColor * diffuse;
+            }
+            if (fogColor.a > 0.5)
+            {
+                float distance = length(fragPosition - viewPosition);
+                float clearness = clamp((fogRange.y - distance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                rgb = mix(fogColor.rgb, rgb, clearness);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    /// <summary>Particles: world-space quads from the batch; the fog colour covers alpha particles and dims additive ones.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Particles: picture × colour, fogged.</summary>
+    public const string ParticleFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (fogColor.a > 0.5)
+            {
+                float distance = length(fragPosition - viewPosition);
+                float clearness = clamp((fogRange.y - distance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                if (additive > 0.5) c.rgb *= clearness;
+                else c.rgb = mix(fogColor.rgb, c.rgb, clearness);
+            }
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Full-screen passes: a textured quad.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// One direction of a separable Gaussian blur: nine taps folded into five bilinear fetches
+    /// (weights of a 9-tap kernel with sigma about 2).
+    /// </summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texelStep;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * 0.2270270270;
+            vec2 near = texelStep * 1.3846153846;
+            vec2 far = texelStep * 3.2307692308;
+            c += (texture(texture0, fragTexCoord + near) + texture(texture0, fragTexCoord - near)) * 0.3162162162;
+            c += (texture(texture0, fragTexCoord + far) + texture(texture0, fragTexCoord - far)) * 0.0702702703;
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
+}

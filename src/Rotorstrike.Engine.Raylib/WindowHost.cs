@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Platform;
+using Rl = Raylib_cs.Raylib;
+
+namespace Rotorstrike.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: opens a resizable window, installs the window's input device and the
+/// renderer, and loops — one <see cref="World.Frame"/> per turn with the real frame time (or a fixed one),
+/// paced to the world's target frame rate — until the window is closed, the game quits, the input script
+/// says quit, or the asked-for frames have run. F11 switches full screen; F12 saves a screenshot. Escape
+/// never closes the window: the game reads it as back / pause. One host at a time.
+/// </summary>
+public sealed class WindowHost : IWorldRenderer, IDisposable
+{
+    private static WindowHost? _open;
+
+    private readonly World _world;
+    private readonly WindowHostOptions _options;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibInputDevice _input = new();
+    private readonly IWorldRenderer? _previousRenderer;
+    private bool _scriptQuit;
+    private bool _disposed;
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when none can be opened.</summary>
+    public WindowHost(World world, WindowHostOptions options)
+    {
+        if (_open != null) throw new InvalidOperationException("a window is already open");
+        _world = world;
+        _options = options;
+        if (!DisplayAvailable(out string reason)) throw new WindowUnavailableException(reason);
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Rl.IsWindowReady())
+            throw new WindowUnavailableException($"no window could be opened on display {DisplayName()}");
+        _open = this;
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        if (options.FullScreen) Rl.ToggleBorderlessWindowed();
+
+        try
+        {
+            _renderer = new RaylibRenderer();
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            _open = null;
+            throw;
+        }
+        _previousRenderer = world.Renderer;
+        world.Renderer = this;
+        // The window's devices go first, so a replayed script scales to the window and adds to real input.
+        InputScript? script = options.InputScript;
+        if (script != null) Input.RemoveDevice(script);
+        Input.AddDevice(_input);
+        if (script != null) Input.AddDevice(script);
+        UpdateScreenSize();
+    }
+
+    /// <summary>The renderer drawing the world.</summary>
+    public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>The window's input device.</summary>
+    public RaylibInputDevice InputDevice => _input;
+
+    /// <summary>Frames run by <see cref="Run"/> so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Whether a window can be opened. On Linux there must be an X display this process can reach: the
+    /// window layer speaks X11 (under Wayland, through XWayland). Other systems always have a desktop.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = string.IsNullOrEmpty(wayland)
+                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set"
+                : $"no X display: DISPLAY is not set and the window needs X11 (XWayland) on Wayland display {wayland}";
+            return false;
+        }
+        if (!CanConnect(display, out string why))
+        {
+            reason = $"no display: cannot connect to X display {display}{why}";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Resizes the window (tests, and a settings screen).</summary>
+    public void SetWindowSize(int width, int height) => Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>Switches between a window and borderless full screen.</summary>
+    public void ToggleFullScreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>Runs frames until the window closes, the game or script quits, or the asked-for frames have run.</summary>
+    public RunResult Run()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
+        Device.ClearQuitRequest();
+        _scriptQuit = false;
+        int? limit = _options.Frames;
+        if (_options.ScreenshotPath != null && limit == null) limit = 1;
+        int writtenBefore = _renderer.CapturesWritten, errorsBefore = _renderer.CaptureErrors;
+        int frames = 0;
+        RunEndReason reason;
+        long previous = Stopwatch.GetTimestamp();
+        float lastDelta = 1f / Math.Max(1, _world.Clock.TargetFrameRate > 0 ? _world.Clock.TargetFrameRate : 60);
+
+        while (true)
+        {
+            if (Rl.WindowShouldClose()) { reason = RunEndReason.WindowClosed; break; }
+            if (Device.QuitRequested) { reason = RunEndReason.QuitRequested; break; }
+            if (_scriptQuit) { reason = RunEndReason.ScriptQuit; break; }
+            if (limit is int n && frames >= n) { reason = RunEndReason.FrameLimit; break; }
+
+            // Raylib's key state is from the events polled at the end of the last frame.
+            if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (Rl.IsKeyPressed(KeyboardKey.F12)) _renderer.RequestCapture(DefaultScreenshotPath());
+            if (_options.ScreenshotPath != null && frames + 1 == limit) _renderer.RequestCapture(_options.ScreenshotPath);
+
+            long start = Stopwatch.GetTimestamp();
+            float dt = _options.FrameTime ?? (frames == 0 ? lastDelta : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds);
+            previous = start;
+            UpdateScreenSize();
+            _world.Frame(dt);
+            frames++;
+            FramesRun++;
+            if (_options.FrameTime == null) Pace(start);
+        }
+        return new RunResult(frames, reason, _renderer.CapturesWritten - writtenBefore, _renderer.CaptureErrors - errorsBefore);
+    }
+
+    /// <summary>Closes the window after unloading everything the renderer put on the GPU.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_world.Renderer == this) _world.Renderer = _previousRenderer;
+        Input.RemoveDevice(_input);
+        _renderer.Dispose();
+        Rl.CloseWindow();
+        _open = null;
+    }
+
+    void IWorldRenderer.Draw(World world)
+    {
+        // The script's commands came in with this frame's input; a screenshot shows this very frame.
+        if (_options.InputScript is { } script)
+        {
+            while (script.TryTakeCommand(out ScriptCommand command))
+            {
+                if (command.Kind == ScriptCommandKind.Quit) _scriptQuit = true;
+                else if (command.FileName != null) _renderer.RequestCapture(command.FileName);
+            }
+        }
+        _renderer.Draw(world);
+    }
+
+    private void UpdateScreenSize()
+    {
+        ScreenViewport fit = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (fit.Width <= 0 || fit.Height <= 0) return;
+        Device.ScreenWidth = fit.Width;
+        Device.ScreenHeight = fit.Height;
+    }
+
+    private void Pace(long frameStart)
+    {
+        int target = _world.Clock.TargetFrameRate;
+        // A minimised window still runs the game, at a gentle pace when no rate is set.
+        if (target <= 0 && Rl.IsWindowMinimized()) target = 30;
+        if (target <= 0) return;
+        double budget = 1.0 / target;
+        while (true)
+        {
+            double left = budget - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    private static string DefaultScreenshotPath()
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) folder = Directory.GetCurrentDirectory();
+        return Path.Combine(folder, $"Rotorstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private static string DisplayName() =>
+        Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)";
+
+    private static unsafe bool CanConnect(string display, out string why)
+    {
+        why = "";
+        // Asking the X server directly is cheap and tells a stale DISPLAY from a live one before the window
+        // layer tries; without the X client library the window layer gets to try for itself.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
+                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close))
+                return true;
+            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                if (connection == IntPtr.Zero)
+                {
+                    why = " (is the X server running?)";
+                    return false;
+                }
+                ((delegate* unmanaged<IntPtr, int>)close)(connection);
+                return true;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(lib);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Rotorstrike.Engine.Raylib;
+using Xunit;
+
+namespace Rotorstrike.Tests.Window;
+
+[Collection("World")]
+public sealed class DisplayTests
+{
+    [Theory]
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(null, "wayland-0", "X11")]
+    [InlineData(":4711", null, "cannot connect to X display :4711")]
+    public void NoWindowWithoutAReachableDisplay(string? display, string? wayland, string reasonPart)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? savedDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        string? savedWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Assert.False(WindowHost.DisplayAvailable(out string why));
+            Assert.Contains(reasonPart, why);
+            using var world = new Rotorstrike.Engine.Core.World();
+            Assert.Throws<WindowUnavailableException>(() => new WindowHost(world, new WindowHostOptions()));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", savedDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedWayland);
+        }
+    }
+}
