@@ -1,6 +1,7 @@
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Raylib.Audio;
+using Rotorstrike.Engine.Raylib.Ui;
 using Rotorstrike.Game.Content.Audio;
 
 namespace Rotorstrike;
@@ -16,6 +17,7 @@ internal static class BackendServices
     /// <summary>Starts the services for a world.</summary>
     public static void Start(World world)
     {
+        Running.Add(UiBackend.Start());
         IReadOnlyList<AudioClip> clips = SoundKit.BuildAll();
         IDisposable? audio = RaylibAudioBackend.Start(world);
         if (audio != null)

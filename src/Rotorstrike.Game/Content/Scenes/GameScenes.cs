@@ -16,5 +16,7 @@ public static class GameScenes
         // Until the start-up sequence exists, the first scene is the engine demo.
         world.Scenes.AddToBuildList(Start, DemoScene.Build);
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
+        world.Scenes.Register("gallery", GalleryScene.Build);
     }
 }
