@@ -102,12 +102,18 @@ public static class Launcher
     }
 
     /// <summary>Writes the run report when one was asked for.</summary>
-    internal static void WriteReport(World world, string scene, Options options, bool headless)
+    internal static void WriteReport(World world, string scene, Options options, bool headless, int? drawCalls = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
         var report = new RunReport(scene, headless, (int)s.Frames, s.MeanUpdateMs, s.WorstUpdateMs, s.MeanDrawMs, s.WorstDrawMs,
-            s.MeanAllocatedBytes, s.WorstAllocatedBytes, Log.ErrorCount);
+            s.MeanAllocatedBytes, s.WorstAllocatedBytes, Log.ErrorCount)
+        {
+            UpdateP99Ms = s.Percentile99UpdateMs,
+            DrawP99Ms = s.Percentile99DrawMs,
+            AllocatedBytesSteady = s.SteadyAllocatedBytes,
+            DrawCalls = drawCalls,
+        };
         ReportWriter.Write(report, options.Report);
     }
 }

@@ -26,7 +26,20 @@ public sealed record RunReport(
     double DrawWorstMs,
     double AllocatedBytesMean,
     long AllocatedBytesWorst,
-    int ErrorLines);
+    int ErrorLines)
+{
+    /// <summary>99th-percentile update time, in milliseconds.</summary>
+    public double UpdateP99Ms { get; init; }
+
+    /// <summary>99th-percentile drawing time, in milliseconds.</summary>
+    public double DrawP99Ms { get; init; }
+
+    /// <summary>Mean managed bytes allocated per frame over the second half of the run.</summary>
+    public double AllocatedBytesSteady { get; init; }
+
+    /// <summary>Draw calls of the last frame drawn; null for headless runs.</summary>
+    public int? DrawCalls { get; init; }
+}
 
 /// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
 public static class ReportWriter
@@ -45,15 +58,19 @@ public static class ReportWriter
             writer.WriteStartObject("updateMs");
             WriteNumber(writer, "mean", report.UpdateMeanMs);
             WriteNumber(writer, "worst", report.UpdateWorstMs);
+            WriteNumber(writer, "p99", report.UpdateP99Ms);
             writer.WriteEndObject();
             writer.WriteStartObject("drawMs");
             WriteNumber(writer, "mean", report.DrawMeanMs);
             WriteNumber(writer, "worst", report.DrawWorstMs);
+            WriteNumber(writer, "p99", report.DrawP99Ms);
             writer.WriteEndObject();
             writer.WriteStartObject("allocatedBytesPerFrame");
             WriteNumber(writer, "mean", report.AllocatedBytesMean);
             writer.WriteNumber("worst", report.AllocatedBytesWorst);
+            WriteNumber(writer, "steadyMean", report.AllocatedBytesSteady);
             writer.WriteEndObject();
+            if (report.DrawCalls is int calls) writer.WriteNumber("drawCalls", calls);
             writer.WriteNumber("errorLines", report.ErrorLines);
             writer.WriteEndObject();
         }

@@ -18,5 +18,6 @@ public static class GameScenes
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
         world.Scenes.Register("gallery", GalleryScene.Build);
+        world.Scenes.Register(LoadTestScene.Name, LoadTestScene.Build);
     }
 }
