@@ -19,5 +19,6 @@ public static class GameScenes
         world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
         world.Scenes.Register("gallery", GalleryScene.Build);
         world.Scenes.Register(LoadTestScene.Name, LoadTestScene.Build);
+        world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
     }
 }

@@ -1,0 +1,8 @@
+namespace Rotorstrike.Engine.UI;
+
+/// <summary>A component that hears its object losing the focus.</summary>
+public interface IDeselectHandler
+{
+    /// <summary>The object lost the focus.</summary>
+    void OnDeselect();
+}

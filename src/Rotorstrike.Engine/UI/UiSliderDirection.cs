@@ -1,0 +1,14 @@
+namespace Rotorstrike.Engine.UI;
+
+/// <summary>Which way a slider's value grows on screen.</summary>
+public enum UiSliderDirection
+{
+    /// <summary>Minimum at the left.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top.</summary>
+    TopToBottom,
+}
