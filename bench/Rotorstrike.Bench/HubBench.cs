@@ -14,6 +14,7 @@ public class HubBench
     private const int Listeners = 10;
     private readonly EventHandler[] _handlers = new EventHandler[Listeners];
     private float _gauge;
+    private float _height;
     private int _score;
     private int _sightings;
 
@@ -27,6 +28,7 @@ public class HubBench
             PirkEvents.BulletsLoad += _handlers[i];
             PirkEvents.AddScore += _handlers[i];
             PirkEvents.isEnemyOnSight += _handlers[i];
+            PirkEvents.UpdateHeightUi += _handlers[i];
         }
     }
 
@@ -39,6 +41,7 @@ public class HubBench
             PirkEvents.BulletsLoad -= _handlers[i];
             PirkEvents.AddScore -= _handlers[i];
             PirkEvents.isEnemyOnSight -= _handlers[i];
+            PirkEvents.UpdateHeightUi -= _handlers[i];
         }
     }
 
@@ -49,6 +52,14 @@ public class HubBench
     /// <summary>Score units for a hit.</summary>
     [Benchmark]
     public void RaiseScore() => PirkEvents.RaiseAddScore(5);
+
+    /// <summary>The per-frame height, a new value every raise.</summary>
+    [Benchmark]
+    public void RaiseChangingHeight()
+    {
+        _height += 0.013f;
+        PirkEvents.RaiseUpdateHeightUi(_height);
+    }
 
     /// <summary>The per-frame crosshair flag.</summary>
     [Benchmark]

@@ -193,7 +193,7 @@ public static class PirkEvents
     public static void RaiseMisionInfoTimeSet(float secondsLeft)
     {
         EventHandler? h = MisionInfoTimeSet;
-        h?.Invoke(PirkPayload.Float(secondsLeft), EventArgs.Empty);
+        h?.Invoke(PirkPayload.Rewritten(ref PirkPayload.TimeSetBox, secondsLeft), EventArgs.Empty);
     }
 
     /// <summary>Raises <see cref="isEnemyOnSight"/>.</summary>
@@ -207,7 +207,7 @@ public static class PirkEvents
     public static void RaiseUpdateHeightUi(float height)
     {
         EventHandler? h = UpdateHeightUi;
-        h?.Invoke(PirkPayload.Float(height), EventArgs.Empty);
+        h?.Invoke(PirkPayload.Rewritten(ref PirkPayload.HeightBox, height), EventArgs.Empty);
     }
 
     /// <summary>Raises <see cref="playSound"/>.</summary>

@@ -51,6 +51,26 @@ public static class PirkPayload
         return box;
     }
 
+    /// <summary>
+    /// A float for a slot raised every frame with a new value (a height, a countdown). The slot's one box is
+    /// rewritten in place, so such a raise allocates nothing; handlers read the value during the raise, and
+    /// one that kept the box would see it change with the next raise.
+    /// </summary>
+    public static object Rewritten(ref object? box, float value)
+    {
+        if (box == null)
+        {
+            box = value;
+            return box;
+        }
+        System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = value;
+        return box;
+    }
+
+    // The boxes of the two hub slots raised every frame with a changing value.
+    internal static object? TimeSetBox;
+    internal static object? HeightBox;
+
     private static object[] BuildInts()
     {
         var boxes = new object[MaxCachedInt - MinCachedInt + 1];

@@ -36,6 +36,28 @@ public sealed class HubTests : CoreWorld
     }
 
     [Fact]
+    public void PerFrameFloatsReachHandlersWithEachNewValue()
+    {
+        var heard = new List<float>();
+        EventHandler h = (sender, _) => heard.Add((float)sender!);
+        PirkEvents.UpdateHeightUi += h;
+        PirkEvents.MisionInfoTimeSet += h;
+        try
+        {
+            PirkEvents.RaiseUpdateHeightUi(1.5f);
+            PirkEvents.RaiseUpdateHeightUi(-0.25f);
+            PirkEvents.RaiseMisionInfoTimeSet(19.5f);
+            PirkEvents.RaiseUpdateHeightUi(2f);
+        }
+        finally
+        {
+            PirkEvents.UpdateHeightUi -= h;
+            PirkEvents.MisionInfoTimeSet -= h;
+        }
+        Assert.Equal(new[] { 1.5f, -0.25f, 19.5f, 2f }, heard);
+    }
+
+    [Fact]
     public void TheHubHasItsSlotsInOrderEachWithARaiserThatDeliversItsPayload()
     {
         EventInfo[] events = typeof(PirkEvents).GetEvents(BindingFlags.Public | BindingFlags.Static);
