@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+
+namespace Rotorstrike.Engine.Physics;
+
+/// <summary>
+/// Finds, after each step, the triggers that overlap a collider of a rigid body or a character controller
+/// (on either side), and turns the changes since the last step into entries and leaves, once per overlap.
+/// A trigger scaled to zero has no volume, so its overlaps end with a leave.
+/// </summary>
+internal sealed class TriggerStage
+{
+    private readonly PhysicsWorld _world;
+    private readonly List<Collider> _candidates = new();
+    private readonly List<int> _pieces = new();
+    private readonly Dictionary<ulong, TriggerPair> _pairs = new();
+    private readonly List<ulong> _keys = new();
+    private int _stamp;
+
+    public TriggerStage(PhysicsWorld world) => _world = world;
+
+    public void Detect()
+    {
+        _stamp++;
+        List<Collider> loose = _world.Loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            Collider x = loose[i];
+            ColliderRuntime rx = x.Runtime!;
+            if (!rx.InSim) continue;
+            bool xTrigger = Narrow.IsTrigger(x);
+            // Only a trigger can overlap a static solid in a way that is reported.
+            _candidates.Clear();
+            _world.GatherBox(rx.Shape.Min, rx.Shape.Max, _candidates, solids: xTrigger);
+            int layerX = x.SceneObject.Layer;
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                Collider y = _candidates[j];
+                if (y == x) continue;
+                if (!xTrigger && !Narrow.IsTrigger(y)) continue;
+                ColliderRuntime ry = y.Runtime!;
+                // Both move: the pair is looked at once, from the side registered first.
+                if (ry.Where == Membership.Loose && ry.Uid < rx.Uid) continue;
+                if ((rx.Body != null && rx.Body == ry.Body) || (rx.Controller != null && rx.Controller == ry.Controller)) continue;
+                if (_world.IsIgnored(layerX, y.SceneObject.Layer)) continue;
+                if (Overlaps(rx, ry)) Mark(x, y);
+            }
+        }
+    }
+
+    private bool Overlaps(ColliderRuntime a, ColliderRuntime b)
+    {
+        bool convexA = Narrow.IsConvex(a.Shape.Kind), convexB = Narrow.IsConvex(b.Shape.Kind);
+        if (convexA && convexB) return Narrow.ConvexOverlap(a.Shape, b.Shape);
+        if (convexA) return OverlapsPieces(a, b);
+        if (convexB) return OverlapsPieces(b, a);
+        return false;
+    }
+
+    private bool OverlapsPieces(ColliderRuntime convex, ColliderRuntime pieces)
+    {
+        _pieces.Clear();
+        Narrow.CollectPieces(pieces, convex.Shape.Min, convex.Shape.Max, _pieces);
+        if (_pieces.Count == 0) return false;
+        PlacedConvex c = PlacedConvex.From(convex.Shape);
+        float bottom = convex.Shape.Min.Y - 1f;
+        for (int k = 0; k < _pieces.Count; k++)
+            if (Narrow.Overlap(c, Narrow.Piece(pieces, _pieces[k], bottom))) return true;
+        return false;
+    }
+
+    private void Mark(Collider a, Collider b)
+    {
+        ColliderRuntime ra = a.Runtime!, rb = b.Runtime!;
+        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(ra.Uid, rb.Uid), out bool exists);
+        if (!exists)
+        {
+            pair.New = true;
+            pair.A = a;
+            pair.B = b;
+            pair.UidA = ra.Uid;
+            pair.UidB = rb.Uid;
+            pair.BodyA = ra.Body;
+            pair.BodyB = rb.Body;
+        }
+        pair.Stamp = _stamp;
+    }
+
+    /// <summary>Queues the leaves of overlaps not seen this step, then the entries of new ones.</summary>
+    public void Finish(PhysicsEventQueue events)
+    {
+        _keys.Clear();
+        foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)
+            if (kv.Value.Stamp != _stamp) _keys.Add(kv.Key);
+        foreach (ulong key in _keys)
+        {
+            events.Add(Event(PhysicsEventKind.TriggerExit, _pairs[key]));
+            _pairs.Remove(key);
+        }
+
+        _keys.Clear();
+        foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)
+            if (kv.Value.New) _keys.Add(kv.Key);
+        foreach (ulong key in _keys)
+        {
+            ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            pair.New = false;
+            events.Add(Event(PhysicsEventKind.TriggerEnter, pair));
+        }
+        _keys.Clear();
+    }
+
+    private static PhysicsEvent Event(PhysicsEventKind kind, in TriggerPair pair) => new()
+    {
+        Kind = kind,
+        A = pair.A,
+        B = pair.B,
+        UidA = pair.UidA,
+        UidB = pair.UidB,
+        BodyA = pair.BodyA,
+        BodyB = pair.BodyB,
+    };
+
+    /// <summary>Forgets every overlap of a registration, without reports.</summary>
+    public void Forget(int uid)
+    {
+        _keys.Clear();
+        foreach (ulong key in _pairs.Keys)
+            if (PairKey.Involves(key, uid)) _keys.Add(key);
+        foreach (ulong key in _keys) _pairs.Remove(key);
+        _keys.Clear();
+    }
+}
