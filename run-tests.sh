@@ -8,7 +8,7 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run
   runner=(xvfb-run -a -s "-screen 0 1280x720x24")
 fi
 log=$(mktemp)
-"${runner[@]}" dotnet test Rotorstrike.slnx "$@" 2>&1 | tee "$log"
+"${runner[@]}" dotnet test Rotorstrike.slnx --blame "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 # One plain summary line over all test assemblies.
 awk '/(Passed|Failed)! +- Failed:/ {
