@@ -125,6 +125,9 @@ public static class PirkEvents
     // Raising. Each raise reads its slot once, boxes its payload only when someone listens, and takes the box
     // from PirkPayload so repeated values cost nothing.
 
+    /// <summary>True while anyone listens to <see cref="PirkActionCall"/> (some senders log instead of raising).</summary>
+    public static bool PirkActionCallHeard => PirkActionCall != null;
+
     /// <summary>Raises <see cref="PirkActionCall"/> with an action name.</summary>
     public static void RaisePirkActionCall(string actionName) => PirkActionCall?.Invoke(actionName, EventArgs.Empty);
 

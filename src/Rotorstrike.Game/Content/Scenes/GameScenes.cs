@@ -20,5 +20,6 @@ public static class GameScenes
         world.Scenes.Register("gallery", GalleryScene.Build);
         world.Scenes.Register(LoadTestScene.Name, LoadTestScene.Build);
         world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
+        world.Scenes.Register(FlightRangeScene.Name, FlightRangeScene.Build);
     }
 }

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Mathematics;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Timing;
+using Rotorstrike.Game.Core;
+
+namespace Rotorstrike.Game.Player;
+
+/// <summary>
+/// The player's homing missile and bomb, each a physics body. A missile is pushed forward, waits its fuse, picks
+/// one target near its nose by tag and steers toward it every physics step; a bomb is pushed sideways and falls.
+/// Both end on an enemy, the ground, a building or a bombing area, or when their lifetime runs out, and say where.
+/// </summary>
+public sealed class PlayerMissileController : Component
+{
+    /// <summary>Raised with the contact point (a boxed 3-vector) when a missile or bomb ends on an enemy.</summary>
+    public static event EventHandler? OnPlayerMissileHit;
+
+    /// <summary>Raised with the projectile's position (a boxed 3-vector) when it ends any other way.</summary>
+    public static event EventHandler? OnPlayerMissileSelfExplode;
+
+    /// <summary>Speed while homing, units per second.</summary>
+    public float missileVelocity = 100f;
+
+    /// <summary>Largest turn toward the target per physics step, degrees.</summary>
+    public float turn = 20f;
+
+    /// <summary>The projectile's physics body.</summary>
+    public Rigidbody? homingMissile;
+
+    /// <summary>Seconds from launch to the target search.</summary>
+    public float fuseDelay;
+
+    /// <summary>Launch push.</summary>
+    public float startForce = 100f;
+
+    /// <summary>The chosen target.</summary>
+    public Transform? target;
+
+    /// <summary>Tag text of first-choice targets.</summary>
+    public string TargetTagName = "Enemy";
+
+    /// <summary>Tag text of second-choice targets.</summary>
+    public string SecondTargetName = "DestructibleObjects";
+
+    /// <summary>Seconds until the projectile resets itself.</summary>
+    public float lifeTime = 5f;
+
+    /// <summary>Own transform, taken on activation if unset.</summary>
+    public Transform? thisTransform;
+
+    /// <summary>Radius of the target search sphere, and its distance ahead of the nose.</summary>
+    public float radius = 45f;
+
+    /// <summary>The projectile's transforms, collected on activation.</summary>
+    public List<Transform> children = new();
+
+    /// <summary>The contact that ended the flight on an enemy, or none.</summary>
+    public Collision? infoCollision;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        if (homingMissile != null) homingMissile.IsKinematic = true;
+        children.Clear();
+        Collect(Transform, children);
+        thisTransform ??= Transform;
+    }
+
+    /// <summary>Launches as a homing missile.</summary>
+    public void StartMissile()
+    {
+        Launch();
+        StartRoutine(TargetSearch());
+        Push(Transform.Forward * startForce);
+    }
+
+    /// <summary>Launches as a bomb: pushed sideways, then physics alone.</summary>
+    public void StartBombing()
+    {
+        Launch();
+        Push(Transform.Right * startForce);
+    }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        if (homingMissile == null || target == null) return;
+        // A destroyed target is gone; one that is only switched off is still chased to where it stands.
+        if (target.SceneObject.IsDestroyed)
+        {
+            target = null;
+            return;
+        }
+        Transform self = Transform;
+        homingMissile.Velocity = self.Forward * missileVelocity;
+        Quaternion aim = MathX.LookRotation(target.Position - self.Position);
+        homingMissile.MoveRotation(MathX.RotateTowards(self.Rotation, aim, turn));
+    }
+
+    /// <inheritdoc />
+    protected override void OnContactBegin(Collision collision)
+    {
+        SceneObject other = collision.Collider.SceneObject;
+        string tag = other.Tag;
+        Log.Info(tag + "Incominggggg tag " + other.Name);
+        if (tag.Contains("Enemy", StringComparison.Ordinal))
+        {
+            PirkEvents.RaiseAddScore(3);
+            PirkEvents.RaiseAddCoins(1);
+            PirkEvents.RaisePirkActionCall("HitCount");
+            infoCollision = collision;
+            ResetMissile();
+        }
+        else if (tag.Contains("Terrain", StringComparison.Ordinal) || tag.Contains("Buildings", StringComparison.Ordinal) ||
+                 tag.Contains("BombArea", StringComparison.Ordinal))
+        {
+            infoCollision = null;
+            ResetMissile();
+        }
+    }
+
+    /// <summary>Ends the flight: announces where, parks at the origin and returns to the pool.</summary>
+    public void ResetMissile()
+    {
+        CancelScheduled(nameof(ResetMissile));
+        EventHandler? hit = OnPlayerMissileHit;
+        if (hit != null)
+        {
+            if (infoCollision is { } contact)
+            {
+                Vector3 point = contact.ContactCount > 0 ? contact.GetContact(0).Point : Transform.Position;
+                hit(point, EventArgs.Empty);
+            }
+            else
+            {
+                OnPlayerMissileSelfExplode?.Invoke(Transform.Position, EventArgs.Empty);
+            }
+        }
+        Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows or hides every part of the projectile.</summary>
+    public void SetChildrenVisiblity(bool state)
+    {
+        foreach (Transform t in children) t.SceneObject.SetActive(state);
+    }
+
+    private void Launch()
+    {
+        target = null;
+        infoCollision = null;
+        // A projectile taken back out of its pool mid-flight starts over: its old search ends with the old flight.
+        StopAllRoutines();
+        if (homingMissile != null)
+        {
+            homingMissile.IsKinematic = false;
+            // A parked body keeps the speed it had when it was last put away; a new launch starts from rest.
+            homingMissile.Velocity = Vector3.Zero;
+            homingMissile.AngularVelocity = Vector3.Zero;
+            homingMissile.ResetInertiaTensor();
+        }
+        CancelScheduled(nameof(ResetMissile));
+        Schedule(nameof(ResetMissile), lifeTime);
+    }
+
+    private void Push(Vector3 force) => homingMissile?.AddForce(force);
+
+    private IEnumerator TargetSearch()
+    {
+        yield return new WaitSeconds(fuseDelay);
+        Transform self = Transform;
+        ReadOnlySpan<Collider> near = Physics.OverlapSphere(self.Position + self.Forward * radius, radius, Physics.AllLayers);
+        Collider? first = null, second = null;
+        foreach (Collider c in near)
+        {
+            string tag = c.SceneObject.Tag;
+            if (first == null && tag.Contains(TargetTagName, StringComparison.Ordinal)) first = c;
+            else if (second == null && tag.Contains(SecondTargetName, StringComparison.Ordinal)) second = c;
+        }
+        Collider? chosen = first ?? second;
+        if (chosen != null) target = chosen.Transform;
+        else Push(self.Forward * startForce * 5f);
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+}
