@@ -43,6 +43,11 @@ public static class FlightRangeScene
     /// <summary>Where the helicopter starts.</summary>
     public static readonly Vector3 Spawn = new(0f, 70f, -120f);
 
+    /// <summary>The hovering target helicopters: ahead of the walk-through's stop, and off to its left.</summary>
+    public static readonly Vector3[] DroneSpots = { new(37f, 97f, 420f), new(20f, 92f, 345f) };
+
+    private static readonly Vector3 ParkedBelow = new(0f, -500f, 0f);
+
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
     {
@@ -104,25 +109,53 @@ public static class FlightRangeScene
     private static void Targets(TerrainMap map)
     {
         var parent = new SceneObject("Targets");
+        // Templates of what is left of a destroyed target, kept switched on (their copies take the state they
+        // have) and parked under the ground where no camera looks.
+        SceneObject tankWreck = Models.TankWreck(parent.Transform);
+        tankWreck.Transform.Position = ParkedBelow;
+        var droneDebris = new SceneObject("DroneDebris", parent.Transform);
+        droneDebris.Transform.Position = ParkedBelow;
         for (int i = 0; i < 6; i++)
         {
             float z = 180f + i * 45f;
             float x = MountainTerrain.ValleyX(z) + (i % 2 == 0 ? -25f : 25f);
             bool tank = i % 3 != 2;
             SceneObject model = tank ? Models.Tank(parent.Transform) : Models.GunTurret(parent.Transform);
-            model.Tag = tank ? "Enemy" : "DestructibleObjects";
-            model.Transform.Position = new Vector3(x, map.Field.SampleHeight(x, z), z);
-            BoxCollider box = model.AddComponent<BoxCollider>();
-            box.Size = new Vector3(5f, 4f, 7f);
-            box.Center = new Vector3(0f, 2f, 0f);
-            HealthController health = model.AddComponent<HealthController>();
-            health.presentState = tank ? HealthStates.Tanker : HealthStates.Turret;
+            Target(model, tank ? "Enemy" : "DestructibleObjects", new Vector3(x, map.Field.SampleHeight(x, z), z),
+                new Vector3(5f, 4f, 7f), new Vector3(0f, 2f, 0f), tank ? HealthStates.Tanker : HealthStates.Turret,
+                tank ? tankWreck : null);
         }
+        // Two helicopters hovering at flying height ahead of the start: one dead ahead of where the walk-through
+        // stops, so the crosshair lies on it and the automatic trigger fires, and one off to the left within the
+        // missiles' search, so a launched missile is seen to turn onto it.
+        foreach (Vector3 at in DroneSpots)
+        {
+            SceneObject drone = Models.EnemyHelicopter(parent.Transform);
+            drone.Transform.Rotation = Engine.Mathematics.MathX.Euler(0f, 180f, 0f);
+            Target(drone, "Enemy", at, new Vector3(9f, 5f, 12f), new Vector3(0f, 0.5f, 0f), HealthStates.HeliCopter, droneDebris);
+        }
+    }
+
+    private static void Target(SceneObject model, string tag, Vector3 at, Vector3 size, Vector3 centre, HealthStates kind,
+        SceneObject? remains)
+    {
+        model.Tag = tag;
+        model.Transform.Position = at;
+        BoxCollider box = model.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = centre;
+        HealthController health = model.AddComponent<HealthController>();
+        health.presentState = kind;
+        // The health component announces a destruction only when it leaves something behind.
+        health.DestroyedObj = remains;
     }
 
     private static void Pools()
     {
+        // The chase camera sits some 20 m behind the gun and sees the shots almost end-on, so the tracers are
+        // drawn fatter than life to read as streaks instead of single pixels.
         SceneObject bullet = Models.Bullet();
+        bullet.Transform.LocalScale = new Vector3(4f, 4f, 3f);
         playerBullet shot = bullet.AddComponent<playerBullet>();
         shot.BulletSpeed = 400f;
         shot.radius = 3f;
@@ -130,13 +163,45 @@ public static class FlightRangeScene
         Pool("PlayerBulletPool", "PlayerBullet", bullet, 40);
 
         SceneObject missile = Models.Missile();
+        missile.Transform.LocalScale = new Vector3(1.5f);
         Projectile(missile, gravity: false, mass: 0.2f, push: 300f);
+        Trail(missile.Transform.Find(ModelParts.Exhaust) ?? missile.Transform, new Color(0.92f, 0.92f, 0.9f, 0.75f), 1.1f, 90f);
         Pool("PlayerMissile0Pool", "PlayerMissile", missile, 12);
 
         SceneObject bomb = Models.Bomb();
+        bomb.Transform.LocalScale = new Vector3(2f);
         PlayerMissileController dropped = Projectile(bomb, gravity: true, mass: 1f, push: 25f);
         dropped.lifeTime = 8f;
+        // A faint streak above a falling bomb picks it out against the ground in the bombing view.
+        Trail(bomb.Transform, new Color(0.95f, 0.9f, 0.75f, 0.5f), 0.7f, 40f);
         Pool("PlayerBombPool", "PlayerBomb", bomb, 6);
+
+        Blasts();
+    }
+
+    /// <summary>A smoke trail left in the world behind a projectile while it flies.</summary>
+    private static void Trail(Transform on, Color colour, float size, float rate)
+    {
+        var holder = new SceneObject("SmokeTrail", on);
+        ParticleSystem smoke = ParticlePresets.EngineSmoke(holder);
+        smoke.EmissionRate = rate;
+        smoke.StartSpeed = 0.5f;
+        smoke.GravityModifier = -0.02f;
+        smoke.StartLifetime = 1.6f;
+        smoke.StartSize = size;
+        smoke.StartColor = colour;
+        smoke.MaxParticles = (int)(rate * 2f);
+    }
+
+    private static void Blasts()
+    {
+        var explosion = new SceneObject("RangeExplosion");
+        ParticlePresets.Explosion(explosion);
+        Pool("RangeExplosionPool", "RangeExplosion", explosion, 8);
+        var spark = new SceneObject("RangeImpact");
+        ParticlePresets.Impact(spark);
+        Pool("RangeImpactPool", "RangeImpact", spark, 16);
+        new SceneObject("RangeBlasts").AddComponent<RangeBlasts>();
     }
 
     private static PlayerMissileController Projectile(SceneObject obj, bool gravity, float mass, float push)
@@ -193,6 +258,9 @@ public static class FlightRangeScene
         flight.Heli_fanRoatationValue = 1440f;
         flight.camTarget = heli.Transform.Find(ModelParts.CamTarget);
         flight.at_bombstart = heli.Transform.Find(ModelParts.BombCamTarget);
+        // A bomb leaves at rest and falls straight down; with the camera point further back and higher the
+        // bombing view looks down onto the helicopter and the whole fall below it, instead of at ground ahead.
+        if (flight.at_bombstart != null) flight.at_bombstart.LocalPosition = new Vector3(0f, 5.8f, -7.5f);
         flight.SetHightHeli(25f, 220f);
 
         Transform? exhaust = body.Find(ModelParts.ExhaustPoint);
@@ -266,6 +334,9 @@ public static class FlightRangeScene
         pulse.tweenFinish = new Vector3(1.2f, 1.2f, 1f);
         pulse.PlayTweenOnStart = false;
         pulse.timetoFinishTween = 0.5f;
+        // A person at a keyboard has no auto-fire toggle here; with it on, the gun fires while a target is under the
+        // crosshair, and the space bar adds single shots.
+        hud.IsAuto = true;
         hud.BulletReloadSpeed = 0.01f;
         hud.MissileReloadSpeed = 0.01f;
         hud.bombReloadSpeed = 0.02f;
@@ -366,6 +437,64 @@ public static class FlightRangeScene
         chooser.blackbg = bg.SceneObject;
         chooser.missionUi = null;
         return chooser;
+    }
+
+    /// <summary>
+    /// The range's stand-in for the game's effects: an explosion where a missile or bomb ends or a target is
+    /// destroyed, and sparks where a bullet ends, each taken from its pool.
+    /// </summary>
+    public sealed class RangeBlasts : Component
+    {
+        private readonly EventHandler _onExplosion;
+        private readonly EventHandler _onImpact;
+        private PoolManager? _explosions;
+        private PoolManager? _impacts;
+
+        /// <summary>Creates the component with its handlers.</summary>
+        public RangeBlasts()
+        {
+            _onExplosion = (point, _) => Play(_explosions, point);
+            _onImpact = (point, _) => Play(_impacts, point);
+        }
+
+        /// <inheritdoc />
+        protected override void OnActivate()
+        {
+            PlayerMissileController.OnPlayerMissileHit += _onExplosion;
+            PlayerMissileController.OnPlayerMissileSelfExplode += _onExplosion;
+            HealthController.OnDestructableExplosion += _onExplosion;
+            playerBullet.OnReachPoint += _onImpact;
+        }
+
+        /// <inheritdoc />
+        protected override void OnDeactivate()
+        {
+            PlayerMissileController.OnPlayerMissileHit -= _onExplosion;
+            PlayerMissileController.OnPlayerMissileSelfExplode -= _onExplosion;
+            HealthController.OnDestructableExplosion -= _onExplosion;
+            playerBullet.OnReachPoint -= _onImpact;
+        }
+
+        /// <inheritdoc />
+        protected override void OnFirstFrame()
+        {
+            foreach (PoolManager pool in World.FindObjectsOfType<PoolManager>())
+            {
+                if (pool.Name == "RangeExplosionPool") _explosions = pool;
+                else if (pool.Name == "RangeImpactPool") _impacts = pool;
+            }
+        }
+
+        private static void Play(PoolManager? pool, object? point)
+        {
+            if (pool == null || point is not Vector3 at) return;
+            SceneObject? effect = pool.GetBulletObject();
+            if (effect == null) return;
+            // Off and on again, so an effect taken over while still playing starts afresh at its new place.
+            effect.SetActive(false);
+            effect.Transform.Position = at;
+            effect.SetActive(true);
+        }
     }
 
     /// <summary>The range's readout: state, lever, height, speed and what is left of the out-of-area allowance.</summary>
