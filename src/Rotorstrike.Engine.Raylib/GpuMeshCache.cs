@@ -8,24 +8,30 @@ namespace Rotorstrike.Engine.Raylib;
 /// <summary>
 /// The GPU copies of engine meshes, keyed by the mesh object and re-uploaded when its version moves.
 /// Meshes not drawn for a while are unloaded, so levels that come and go do not pile up buffers.
+/// Flat-shaded meshes go up with shared corners when the flat program is there to draw them.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private sealed class Entry
     {
-        public RlMesh[] Chunks = Array.Empty<RlMesh>();
+        public GpuMesh Gpu = GpuMesh.Empty;
         public int Version;
         public long LastUsed;
     }
 
+    private readonly bool _flatLayout;
+
     private readonly Dictionary<EngineMesh, Entry> _entries = new();
     private readonly List<EngineMesh> _stale = new();
+
+    /// <summary>flatLayout: upload flat-shaded meshes with shared corners (see <see cref="MeshChunker.SplitFlat"/>).</summary>
+    public GpuMeshCache(bool flatLayout) => _flatLayout = flatLayout;
 
     /// <summary>Meshes on the GPU.</summary>
     public int Count => _entries.Count;
 
-    /// <summary>The uploaded pieces of a mesh (uploading or refreshing it first); empty for an empty mesh.</summary>
-    public RlMesh[] Get(EngineMesh mesh, long frame)
+    /// <summary>The uploaded pieces of a mesh (uploading or refreshing it first); no pieces for an empty mesh.</summary>
+    public GpuMesh Get(EngineMesh mesh, long frame)
     {
         if (mesh.Version == 0 && mesh.Vertices.Length > 0) mesh.MarkChanged();
         if (!_entries.TryGetValue(mesh, out Entry? e))
@@ -36,11 +42,11 @@ internal sealed class GpuMeshCache : IDisposable
         if (e.Version != mesh.Version)
         {
             Unload(e);
-            e.Chunks = Upload(mesh);
+            e.Gpu = Upload(mesh, _flatLayout);
             e.Version = mesh.Version;
         }
         e.LastUsed = frame;
-        return e.Chunks;
+        return e.Gpu;
     }
 
     /// <summary>Unloads the meshes not drawn since frame − maxAge.</summary>
@@ -62,12 +68,14 @@ internal sealed class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static RlMesh[] Upload(EngineMesh mesh)
+    private static GpuMesh Upload(EngineMesh mesh, bool flatLayout)
     {
-        List<MeshChunk> chunks = MeshChunker.Split(mesh);
+        bool flat = flatLayout && MeshChunker.IsFlat(mesh);
+        List<MeshChunk> chunks = flat ? MeshChunker.SplitFlat(mesh) : MeshChunker.Split(mesh);
+        if (chunks.Count == 0) return GpuMesh.Empty;
         var result = new RlMesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) result[i] = Upload(chunks[i]);
-        return result;
+        return new GpuMesh(result, flat);
     }
 
     private static RlMesh Upload(MeshChunk c)
@@ -89,7 +97,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static void Unload(Entry e)
     {
-        foreach (RlMesh m in e.Chunks) Raylib_cs.Raylib.UnloadMesh(m);
-        e.Chunks = Array.Empty<RlMesh>();
+        foreach (RlMesh m in e.Gpu.Pieces) Raylib_cs.Raylib.UnloadMesh(m);
+        e.Gpu = GpuMesh.Empty;
     }
 }

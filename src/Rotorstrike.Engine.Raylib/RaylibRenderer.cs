@@ -15,8 +15,10 @@ namespace Rotorstrike.Engine.Raylib;
 /// <summary>
 /// Draws a world's rendering state in an open raylib window. The 3D view of every enabled camera (in depth
 /// order) goes into an internal picture of <see cref="Device.RenderWidth"/> × <see cref="Device.RenderHeight"/>:
-/// opaque meshes near to far, then transparent meshes far to near, then particles; a camera carrying an
-/// enabled <see cref="BlurEffect"/> blurs what has been drawn so far. That picture is stretched over the
+/// opaque meshes roughly near to far, every copy of a mesh with the same look in one instanced call (see
+/// <see cref="DrawGroups"/>), then transparent meshes far to near, then particles; a camera carrying an
+/// enabled <see cref="BlurEffect"/> blurs what has been drawn so far. Nothing is allocated per frame once the
+/// scene's meshes are uploaded, which happens as soon as their renderers turn up. That picture is stretched over the
 /// window's 16:9 area with black bars on the spare sides; the screen layers and the world's overlay pass
 /// are drawn over it at window resolution. While the window has no area nothing is drawn but the overlay
 /// pass still runs. Every space conversion goes through <see cref="GlSpace"/>.
@@ -27,38 +29,48 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private const long SweepAge = 600;
     private const int MinTargetSize = 16;
     private const int MaxTargetSize = 8192;
+    // Opaque triangles sent between hand-overs to the driver (see GlFlush): often enough that a software
+    // rasterizer starts early, seldom enough that the extra passes over the picture stay cheap.
+    private const int TrianglesPerFlush = 30000;
 
     private static readonly byte[] PngExtension = ".png\0"u8.ToArray();
     private static readonly EngineMaterial DefaultMaterial = new();
 
-    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
-    private readonly SceneShader _shader;
+    private readonly SceneShader _smooth, _flat;
     private readonly ParticleDrawer _particles;
     private readonly BlurPass _blur;
+    private readonly DrawGroups _groups = new();
     private readonly List<string> _captures = new();
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private RenderTexture2D _target;
     private float[] _opaqueKeys = new float[256], _transparentKeys = new float[256];
     private int[] _opaqueItems = new int[256], _transparentItems = new int[256];
+    private uint _boundMain, _boundDetail;
+    private int _meshChangesSeen = -1;
+    private int _trianglesSinceFlush;
     private bool _disposed;
 
     /// <summary>Loads the GPU programs; the window must be open.</summary>
     public RaylibRenderer()
     {
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the renderer needs an open window");
-        _shader = new SceneShader();
-        if (!_shader.Available) Log.Error("The 3D shader did not compile; drawing with the plain fallback (no fog, rough light)");
+        NativeHeap.KeepFreedMemory();
+        _smooth = new SceneShader(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
+        _flat = new SceneShader(ShaderSources.FlatSceneVertex, ShaderSources.FlatSceneFragment);
+        if (!_smooth.Available) Log.Error("The 3D shader did not compile; drawing with the plain fallback (no fog, rough light)");
+        _meshes = new GpuMeshCache(flatLayout: _smooth.Available && _flat.Available);
         _particles = new ParticleDrawer();
         _blur = new BlurPass();
+        // Only the fallback draws through a raylib material, with raylib's default program.
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>False when the custom 3D program failed and the plain fallback draws.</summary>
-    public bool ShadersAvailable => _shader.Available;
+    public bool ShadersAvailable => _smooth.Available;
 
     /// <summary>Mesh draw calls and particle batches of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -108,6 +120,8 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
 
+        KeepMeshesUploaded(registry, frame);
+
         if (drawable)
         {
             EnsureTarget();
@@ -152,10 +166,25 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         _textures.Dispose();
         _particles.Dispose();
         _blur.Dispose();
-        _shader.Dispose();
+        _smooth.Dispose();
+        _flat.Dispose();
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         // The material's maps were borrowed textures; only its own map array is freed.
         Rl.MemFree(_material.Maps);
+    }
+
+    // Every live renderer's mesh is uploaded as soon as it turns up and stays while it is live, so an object
+    // coming into view costs no upload (and no garbage) in the middle of play, and the sweep only takes
+    // meshes that nothing live uses any more.
+    private void KeepMeshesUploaded(RenderRegistry registry, long frame)
+    {
+        if (registry.MeshChanges == _meshChangesSeen && frame % SweepInterval != 0) return;
+        _meshChangesSeen = registry.MeshChanges;
+        for (int i = 0; i < registry.RendererCount; i++)
+        {
+            Rendering.Mesh? mesh = registry.GetRenderer(i).Mesh;
+            if (mesh != null) _meshes.Get(mesh, frame);
+        }
     }
 
     private void EnsureTarget()
@@ -212,10 +241,12 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         float aspect = Camera.Aspect;
         Frustum frustum = Frustum.FromCamera(camera, aspect);
 
+        Matrix4x4 view = GlSpace.View(eye, rotation);
+        Matrix4x4 projection = GlSpace.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip)));
-        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(eye, rotation)));
-        SetSceneUniforms(registry, eye);
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        SetSceneUniforms(registry, eye, GlSpace.ToRaylib(view * projection));
 
         int opaque = 0, transparent = 0;
         int n = registry.RendererCount;
@@ -242,48 +273,155 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         Array.Sort(_opaqueKeys, _opaqueItems, 0, opaque);
         Array.Sort(_transparentKeys, _transparentItems, 0, transparent);
 
-        for (int k = 0; k < opaque; k++) DrawRenderer(registry.GetRenderer(_opaqueItems[k]), frame);
-        if (transparent > 0)
-        {
-            Rl.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            for (int k = 0; k < transparent; k++) DrawRenderer(registry.GetRenderer(_transparentItems[k]), frame);
-            Rlgl.EnableDepthMask();
-            Rl.EndBlendMode();
-        }
+        if (_smooth.Available) DrawGrouped(registry, opaque, transparent, frame);
+        else DrawOneByOne(registry, opaque, transparent, frame);
 
         DrawCalls += _particles.Draw(registry, frustum, eye, forward, right, up, _textures, frame);
         ParticlesDrawn += _particles.ParticlesDrawn;
         Rl.EndMode3D();
     }
 
-    private void SetSceneUniforms(RenderRegistry registry, Vector3 eye)
+    private void SetSceneUniforms(RenderRegistry registry, Vector3 eye, in Matrix4x4 viewProjection)
     {
         Light? sun = registry.Sun;
         Vector3 sunDirection = sun != null ? GlSpace.Point(sun.Transform.Forward) : -Vector3.UnitY;
         EngineColor sc = sun != null ? sun.Color * sun.Intensity : EngineColor.Black;
         EngineColor ambient = RenderSettings.AmbientColor;
         EngineColor fog = RenderSettings.FogColor;
-        _shader.SetScene(Vector3.Normalize(sunDirection), new Vector3(sc.R, sc.G, sc.B), new Vector3(ambient.R, ambient.G, ambient.B),
-            GlSpace.Point(eye), new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f),
-            new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+        var sunLight = new Vector3(sc.R, sc.G, sc.B);
+        var ambientLight = new Vector3(ambient.R, ambient.G, ambient.B);
+        var fogColour = new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f);
+        var fogRange = new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd);
+        sunDirection = Vector3.Normalize(sunDirection);
+        _smooth.SetScene(viewProjection, sunDirection, sunLight, ambientLight, GlSpace.Point(eye), fogColour, fogRange);
+        _flat.SetScene(viewProjection, sunDirection, sunLight, ambientLight, GlSpace.Point(eye), fogColour, fogRange);
+    }
+
+    // Every copy of a mesh with one look goes out in one instanced call; transparent surfaces stay one by
+    // one, far to near, after the opaque ones.
+    private void DrawGrouped(RenderRegistry registry, int opaque, int transparent, long frame)
+    {
+        _groups.Clear();
+        for (int k = 0; k < opaque; k++) AddToGroups(registry.GetRenderer(_opaqueItems[k]), shared: true, frame);
+        int opaqueGroups = _groups.Count;
+        for (int k = 0; k < transparent; k++) AddToGroups(registry.GetRenderer(_transparentItems[k]), shared: false, frame);
+        if (_groups.Count == 0) return;
+        _groups.Finish();
+
+        uint instances;
+        fixed (Matrix4x4* matrices = _groups.Matrices)
+            instances = Rlgl.LoadVertexBuffer(matrices, _groups.MatrixCount * sizeof(Matrix4x4), true);
+        SceneShader? bound = null;
+        _boundMain = _boundDetail = 0;
+        _trianglesSinceFlush = 0;
+        for (int g = 0; g < opaqueGroups; g++) DrawGroup(_groups[g], instances, ref bound, frame);
+        // The rasterizer fills in the last of the opaque view while blended surfaces and particles are built.
+        GlFlush.Now();
+        if (opaqueGroups < _groups.Count)
+        {
+            Rl.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            // Changing the blend mode may have flushed raylib's batch, which binds its own program and picture.
+            bound = null;
+            _boundMain = _boundDetail = 0;
+            for (int g = opaqueGroups; g < _groups.Count; g++) DrawGroup(_groups[g], instances, ref bound, frame);
+            Rlgl.EnableDepthMask();
+            Rl.EndBlendMode();
+        }
+        // Leave the state raylib's batch expects; the driver keeps the matrices until the calls that read them are done.
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.UnloadVertexBuffer(instances);
+        _groups.Clear();
+    }
+
+    private void AddToGroups(MeshRenderer renderer, bool shared, long frame)
+    {
+        Rendering.Mesh? mesh = renderer.Mesh;
+        if (mesh == null) return;
+        GpuMesh gpu = _meshes.Get(mesh, frame);
+        if (gpu.Pieces.Length == 0) return;
+        _groups.Add(renderer, gpu, renderer.Material ?? DefaultMaterial, shared);
+    }
+
+    private void DrawGroup(in DrawGroups.Group group, uint instances, ref SceneShader? bound, long frame)
+    {
+        SceneShader shader = group.Mesh.Flat ? _flat : _smooth;
+        if (shader != bound)
+        {
+            shader.Bind();
+            bound = shader;
+        }
+        EngineMaterial m = group.Material;
+        bool hasDetail = m.DetailTexture != null;
+        EngineColor c = m.Color;
+        // The tint goes through bytes as raylib's own materials did, so colours come out as they always have.
+        shader.SetSurface(
+            new Vector4(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)) / 255f,
+            new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y),
+            new Vector4(m.DetailTextureScale.X, m.DetailTextureScale.Y, m.DetailTextureOffset.X, m.DetailTextureOffset.Y),
+            !m.Unlit, hasDetail);
+        BindTextures(m.MainTexture != null ? _textures.Get(m.MainTexture, frame).Id : _white.Id,
+            hasDetail ? _textures.Get(m.DetailTexture!, frame).Id : _white.Id);
+        RlMesh[] pieces = group.Mesh.Pieces;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            shader.Draw(pieces[i], instances, group.First, group.Count);
+            DrawCalls++;
+            int triangles = pieces[i].TriangleCount * group.Count;
+            TrianglesDrawn += triangles;
+            _trianglesSinceFlush += triangles;
+            if (_trianglesSinceFlush >= TrianglesPerFlush)
+            {
+                GlFlush.Now();
+                _trianglesSinceFlush = 0;
+            }
+        }
+    }
+
+    private void BindTextures(uint main, uint detail)
+    {
+        if (main != _boundMain)
+        {
+            _boundMain = main;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(main);
+        }
+        if (detail != _boundDetail)
+        {
+            _boundDetail = detail;
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(detail);
+        }
+    }
+
+    // Raylib's default program cannot take per-instance matrices, so without ours each mesh is its own call.
+    private void DrawOneByOne(RenderRegistry registry, int opaque, int transparent, long frame)
+    {
+        for (int k = 0; k < opaque; k++) DrawRenderer(registry.GetRenderer(_opaqueItems[k]), frame);
+        if (transparent == 0) return;
+        Rl.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < transparent; k++) DrawRenderer(registry.GetRenderer(_transparentItems[k]), frame);
+        Rlgl.EnableDepthMask();
+        Rl.EndBlendMode();
     }
 
     private void DrawRenderer(MeshRenderer renderer, long frame)
     {
         Rendering.Mesh? mesh = renderer.Mesh;
         if (mesh == null) return;
-        RlMesh[] chunks = _meshes.Get(mesh, frame);
+        RlMesh[] chunks = _meshes.Get(mesh, frame).Pieces;
         if (chunks.Length == 0) return;
         EngineMaterial m = renderer.Material ?? DefaultMaterial;
-        bool hasDetail = m.DetailTexture != null;
         _material.Maps[0].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture, frame) : _white;
-        _material.Maps[1].Texture = hasDetail ? _textures.Get(m.DetailTexture!, frame) : _white;
-        _material.Maps[0].Color = ToRaylib(_shader.Available || m.Unlit ? m.Color : m.Color * FallbackLight());
-        _shader.SetSurface(
-            new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y),
-            new Vector4(m.DetailTextureScale.X, m.DetailTextureScale.Y, m.DetailTextureOffset.X, m.DetailTextureOffset.Y),
-            !m.Unlit, hasDetail);
+        _material.Maps[1].Texture = m.DetailTexture != null ? _textures.Get(m.DetailTexture, frame) : _white;
+        _material.Maps[0].Color = ToRaylib(m.Unlit ? m.Color : m.Color * FallbackLight());
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Matrix(renderer.Transform.LocalToWorld));
         for (int i = 0; i < chunks.Length; i++)
         {

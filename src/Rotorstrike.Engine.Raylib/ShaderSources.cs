@@ -3,42 +3,49 @@ namespace Rotorstrike.Engine.Raylib;
 /// <summary>The GLSL 330 programs of the 3D view. Attribute and sampler names are raylib's defaults, so raylib binds them.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: main and detail texture coordinates scaled and offset per material.</summary>
-    public const string SceneVertex = """
-        #version 330
+    /// <summary>
+    /// Meshes, drawn instanced: each copy's model matrix comes in as a per-instance attribute, so every copy of
+    /// a mesh with one look goes out in a single call. Normals are scaled by the inverse squared axis scales,
+    /// which is the inverse transpose for any rotation and scale without shear. Main and detail texture
+    /// coordinates are scaled and offset per material. FACE is empty for smooth meshes and "flat" for meshes
+    /// laid out by <see cref="MeshChunker.SplitFlat"/>, whose triangles take normal and colour from their
+    /// last vertex.
+    /// </summary>
+    private const string SceneVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 mainTransform;
         uniform vec4 detailTransform;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        FACE out vec3 fragNormal;
         out vec2 fragMainUv;
         out vec2 fragDetailUv;
-        out vec4 fragColor;
+        FACE out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 axes = mat3(instanceTransform);
+            vec3 scale2 = max(vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2])), vec3(1e-12));
+            fragPosition = world.xyz;
+            fragNormal = normalize(axes * (vertexNormal / scale2));
             fragMainUv = vertexTexCoord * mainTransform.xy + mainTransform.zw;
             fragDetailUv = vertexTexCoord * detailTransform.xy + detailTransform.zw;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
     /// <summary>Meshes: tint × vertex colour × main × detail, lit by the sun and ambient light, fogged by distance.</summary>
-    public const string SceneFragment = """
-        #version 330
+    private const string SceneFragmentBody = """
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        FACE in vec3 fragNormal;
         in vec2 fragMainUv;
         in vec2 fragDetailUv;
-        in vec4 fragColor;
+        FACE in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -69,6 +76,21 @@ internal static class ShaderSources
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    private const string Smooth = "#version 330\n#define FACE\n";
+    private const string Flat = "#version 330\n#define FACE flat\n";
+
+    /// <summary>Vertex program of smooth meshes.</summary>
+    public const string SceneVertex = Smooth + SceneVertexBody;
+
+    /// <summary>Fragment program of smooth meshes.</summary>
+    public const string SceneFragment = Smooth + SceneFragmentBody;
+
+    /// <summary>Vertex program of flat-shaded meshes with shared corners.</summary>
+    public const string FlatSceneVertex = Flat + SceneVertexBody;
+
+    /// <summary>Fragment program of flat-shaded meshes with shared corners.</summary>
+    public const string FlatSceneFragment = Flat + SceneFragmentBody;
 
     /// <summary>Particles: world-space quads from the batch; the fog colour covers alpha particles and dims additive ones.</summary>
     public const string ParticleVertex = """

@@ -70,6 +70,12 @@ public sealed class RenderRegistry : WorldSystem
     /// <summary>The sun: the first enabled light, or null.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
 
+    /// <summary>
+    /// Counts the times a visibility pass found a renderer with a mesh it had not seen on that renderer (a new
+    /// renderer, another mesh, or a changed one), so a backend knows when there may be something to upload.
+    /// </summary>
+    public int MeshChanges { get; private set; }
+
     /// <summary>Frame of the last visibility pass.</summary>
     public long VisibilityFrame => _visibilityFrame;
 
@@ -94,8 +100,9 @@ public sealed class RenderRegistry : WorldSystem
             MeshRenderer r = _renderers[i]!;
             ref RendererState s = ref _states[i];
             uint mask = 0;
-            if (r.Mesh != null && RefreshBounds(r, ref s))
+            if (r.Mesh != null && RefreshBounds(r, ref s, out bool meshChanged))
             {
+                if (meshChanged) MeshChanges++;
                 for (int c = 0; c < cameras; c++)
                     if (_frusta[c].Intersects(s.WorldBounds)) mask |= 1u << c;
             }
@@ -187,8 +194,9 @@ public sealed class RenderRegistry : WorldSystem
         }
     }
 
-    private static bool RefreshBounds(MeshRenderer r, ref RendererState s)
+    private static bool RefreshBounds(MeshRenderer r, ref RendererState s, out bool meshChanged)
     {
+        meshChanged = false;
         Mesh mesh = r.Mesh!;
         // A mesh filled in without being marked changed has no bounds yet; marking it computes them.
         if (mesh.Version == 0 && mesh.Vertices.Length > 0) mesh.MarkChanged();
@@ -198,6 +206,7 @@ public sealed class RenderRegistry : WorldSystem
         if (s.HasBounds && s.Mesh == mesh && s.MeshVersion == mesh.Version && s.TransformVersion == tv) return true;
         (Vector3 min, Vector3 max) = mesh.Bounds;
         if (mesh.Vertices.Length == 0) return false;
+        meshChanged = !s.HasBounds || s.Mesh != mesh || s.MeshVersion != mesh.Version;
         s.WorldBounds = Bounds.FromMinMax(min, max).Transformed(t.LocalToWorld);
         s.Mesh = mesh;
         s.MeshVersion = mesh.Version;

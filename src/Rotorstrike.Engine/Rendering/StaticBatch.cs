@@ -120,13 +120,4 @@ public static class StaticBatch
         copy.RecalculateNormals();
         return copy.Normals;
     }
-
-    /// <summary>What makes two materials draw alike.</summary>
-    private readonly record struct MaterialLook(
-        Color Color, Texture? Main, Vector2 MainOffset, Vector2 MainScale,
-        Texture? Detail, Vector2 DetailOffset, Vector2 DetailScale, bool Unlit)
-    {
-        public static MaterialLook Of(Material m) => new(m.Color, m.MainTexture, m.MainTextureOffset, m.MainTextureScale,
-            m.DetailTexture, m.DetailTextureOffset, m.DetailTextureScale, m.Unlit);
-    }
 }

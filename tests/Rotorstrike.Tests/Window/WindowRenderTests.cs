@@ -241,4 +241,84 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(Picture.IsRed(shot.AtScreenPoint(camera.WorldToScreenPoint(red.Transform.Position))));
     }
+
+    [WindowFact]
+    public void CopiesOfOneMeshDrawnTogetherLookAsEachDrawnAlone()
+    {
+        (Camera camera, _, _, OnFrames script) = BuildScene();
+        // Boxes of one mesh in two looks, turned and stretched every way, then each given a copy of its own.
+        Mesh box = Primitives.Box(new Vector3(1.5f, 1.5f, 1.5f), Color.White);
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = new SceneObject($"Copy {i}");
+            o.Transform.Position = new Vector3(-11f + i * 2f, 2f + i % 3, 14f + i % 4 * 3f);
+            o.Transform.Rotation = MathX.Euler(i * 17f, i * 31f, i * 7f);
+            o.Transform.LocalScale = i % 4 == 1 ? new Vector3(0.5f, 1.6f, 1f) : Vector3.One;
+            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = new Material(i % 2 == 0 ? Color.White : new Color(0.9f, 0.4f, 0.2f));
+            renderers.Add(r);
+        }
+        // A quad facing the camera whose corners blend red, green and blue must stay a blend.
+        var blend = new SceneObject("Blend");
+        blend.Transform.Position = new Vector3(0f, 8f, 24f);
+        var quad = new Mesh("blend")
+        {
+            Vertices = new[] { new Vector3(-3f, 3f, 0f), new Vector3(3f, 3f, 0f), new Vector3(3f, -3f, 0f), new Vector3(-3f, -3f, 0f) },
+            Normals = Enumerable.Repeat(-Vector3.UnitZ, 4).ToArray(),
+            Colors = new[] { Color.Red, new Color(0f, 1f, 0f), new Color(0f, 0f, 1f), Color.Red },
+            Indices = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        quad.MarkChanged();
+        MeshRenderer blendRenderer = blend.AddComponent<MeshRenderer>();
+        blendRenderer.Mesh = quad;
+        blendRenderer.Material = new Material { Unlit = true };
+        using WindowHost host = Open(7);
+        int together = 0, alone = 0;
+        script.Actions[3] = () => host.Renderer.RequestCapture(File("together.png"));
+        script.Actions[4] = () =>
+        {
+            together = host.Renderer.DrawCalls;
+            foreach (MeshRenderer r in renderers)
+                r.Mesh = new Mesh { Vertices = box.Vertices, Normals = box.Normals, Uvs = box.Uvs, Colors = box.Colors, Indices = box.Indices };
+        };
+        script.Actions[6] = () => host.Renderer.RequestCapture(File("alone.png"));
+        script.Actions[7] = () => alone = host.Renderer.DrawCalls;
+        host.Run();
+
+        Assert.Equal(renderers.Count - 2, alone - together);
+        Picture a = Picture.Load(File("together.png")), b = Picture.Load(File("alone.png"));
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.At(x, y) is var p && b.At(x, y) is var q && (p.R != q.R || p.G != q.G || p.B != q.B)) differ++;
+        Assert.Equal(0, differ);
+        var mid = a.AtScreenPoint(camera.WorldToScreenPoint(blend.Transform.Position));
+        // Its middle lies between the red and the blue corner; drawn flat it would be one of them.
+        Assert.True(mid.R > 60 && mid.B > 60, $"the blended quad shows {mid} at its middle");
+    }
+
+    [WindowFact]
+    public void AMeshStaysUploadedWhileItsObjectLivesSeenOrNotAndGoesAfterIt()
+    {
+        (_, _, _, OnFrames script) = BuildScene();
+        // Behind the camera from the start: never seen, never drawn.
+        SceneObject hidden = Box("Hidden", new Vector3(0f, 2f, -40f), new Color(0.2f, 0.8f, 0.3f));
+        SceneObject doomed = Box("Doomed", new Vector3(0f, 2f, -50f), new Color(0.8f, 0.2f, 0.3f));
+        using WindowHost host = Open(901, width: 320, height: 180);
+        int uploaded = 0;
+        script.Actions[2] = () =>
+        {
+            uploaded = host.Renderer.MeshesOnGpu;
+            _world.Destroy(doomed);
+        };
+        host.Run();
+
+        // Ground, red, blue, tower, hidden and doomed: the two out of view went up with the rest.
+        Assert.Equal(6, uploaded);
+        // Long past the age at which unused meshes go, the live one out of view is still there.
+        Assert.Equal(5, host.Renderer.MeshesOnGpu);
+        Assert.False(hidden.IsDestroyed);
+    }
 }
