@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
@@ -230,6 +231,9 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         Rl.EndTextureMode();
     }
 
+    // Compiled optimised from the start: its loop over every renderer would otherwise be recompiled in the
+    // middle of the first frames, a stall of some 20 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCamera(RenderRegistry registry, Camera camera, int cameraIndex, long frame)
     {
         Core.Transform ct = camera.Transform;
@@ -293,8 +297,9 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         var fogColour = new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f);
         var fogRange = new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd);
         sunDirection = Vector3.Normalize(sunDirection);
-        _smooth.SetScene(viewProjection, sunDirection, sunLight, ambientLight, GlSpace.Point(eye), fogColour, fogRange);
-        _flat.SetScene(viewProjection, sunDirection, sunLight, ambientLight, GlSpace.Point(eye), fogColour, fogRange);
+        Vector3 glEye = GlSpace.Point(eye);
+        _smooth.SetScene(viewProjection, sunDirection, sunLight, ambientLight, glEye, fogColour, fogRange);
+        _flat.SetScene(viewProjection, sunDirection, sunLight, ambientLight, glEye, fogColour, fogRange);
     }
 
     // Every copy of a mesh with one look goes out in one instanced call; transparent surfaces stay one by
