@@ -56,12 +56,12 @@ internal sealed class DrawGroups
     }
 
     /// <summary>
-    /// Adds a renderer with its uploaded mesh; shared joins the group of earlier renderers of the same mesh
+    /// Adds a renderer drawn with a mesh (its own or a stand-in) and that mesh's upload; shared joins the group of earlier renderers of the same mesh
     /// and look, otherwise the renderer gets a group of its own.
     /// </summary>
-    public void Add(MeshRenderer renderer, GpuMesh mesh, Material material, bool shared)
+    public void Add(MeshRenderer renderer, EngineMesh source, GpuMesh mesh, Material material, bool shared)
     {
-        Key key = shared ? new Key(renderer.Mesh!, MaterialLook.Of(material)) : default;
+        Key key = shared ? new Key(source, MaterialLook.Of(material)) : default;
         if (!shared || !_byKey.TryGetValue(key, out int group))
         {
             group = _groupCount++;

@@ -49,6 +49,8 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private RenderTexture2D _target;
     private float[] _opaqueKeys = new float[256], _transparentKeys = new float[256];
     private int[] _opaqueItems = new int[256], _transparentItems = new int[256];
+    // The mesh (or stand-in) each gathered renderer draws with in the current camera pass, by renderer index.
+    private Rendering.Mesh?[] _chosen = new Rendering.Mesh?[256];
     private uint _boundMain, _boundDetail;
     private int _meshChangesSeen = -1;
     private int _trianglesSinceFlush;
@@ -184,7 +186,11 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         for (int i = 0; i < registry.RendererCount; i++)
         {
             Rendering.Mesh? mesh = registry.GetRenderer(i).Mesh;
-            if (mesh != null) _meshes.Get(mesh, frame);
+            if (mesh == null) continue;
+            _meshes.Get(mesh, frame);
+            IReadOnlyList<MeshLod> lods = mesh.Lods;
+            for (int l = 0; l < lods.Count; l++)
+                if (lods[l].Mesh is { } lod) _meshes.Get(lod, frame);
         }
     }
 
@@ -256,13 +262,26 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         int n = registry.RendererCount;
         Grow(ref _opaqueKeys, ref _opaqueItems, n);
         Grow(ref _transparentKeys, ref _transparentItems, n);
+        if (_chosen.Length < n) Array.Resize(ref _chosen, Math.Max(n, _chosen.Length * 2));
+        float zoom = LevelOfDetail.ZoomFactor(camera.FieldOfView);
         uint bit = cameraIndex < RenderRegistry.MaxCameras ? 1u << cameraIndex : 0u;
         for (int i = 0; i < n; i++)
         {
             bool seen = bit != 0 ? (registry.GetCameraMask(i) & bit) != 0 : frustum.Intersects(registry.GetWorldBounds(i));
             if (!seen) continue;
-            float depth = Vector3.Dot(registry.GetWorldBounds(i).Center - eye, forward);
-            if (registry.GetRenderer(i).Material is { Transparent: true })
+            MeshRenderer renderer = registry.GetRenderer(i);
+            Rendering.Mesh? mesh = renderer.Mesh;
+            if (mesh == null) continue;
+            Bounds bounds = registry.GetWorldBounds(i);
+            if (mesh.Lods.Count > 0)
+            {
+                float scale = LevelOfDetail.LargestScale(renderer.Transform.LocalToWorld);
+                mesh = mesh.ForDistance(LevelOfDetail.Distance(bounds, eye, scale, zoom));
+                if (mesh == null) continue;
+            }
+            _chosen[i] = mesh;
+            float depth = Vector3.Dot(bounds.Center - eye, forward);
+            if (renderer.Material is { Transparent: true })
             {
                 _transparentKeys[transparent] = -depth;
                 _transparentItems[transparent++] = i;
@@ -307,9 +326,9 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private void DrawGrouped(RenderRegistry registry, int opaque, int transparent, long frame)
     {
         _groups.Clear();
-        for (int k = 0; k < opaque; k++) AddToGroups(registry.GetRenderer(_opaqueItems[k]), shared: true, frame);
+        for (int k = 0; k < opaque; k++) AddToGroups(registry, _opaqueItems[k], shared: true, frame);
         int opaqueGroups = _groups.Count;
-        for (int k = 0; k < transparent; k++) AddToGroups(registry.GetRenderer(_transparentItems[k]), shared: false, frame);
+        for (int k = 0; k < transparent; k++) AddToGroups(registry, _transparentItems[k], shared: false, frame);
         if (_groups.Count == 0) return;
         _groups.Finish();
 
@@ -345,13 +364,14 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         _groups.Clear();
     }
 
-    private void AddToGroups(MeshRenderer renderer, bool shared, long frame)
+    private void AddToGroups(RenderRegistry registry, int index, bool shared, long frame)
     {
-        Rendering.Mesh? mesh = renderer.Mesh;
-        if (mesh == null) return;
+        Rendering.Mesh mesh = _chosen[index]!;
+        _chosen[index] = null;
         GpuMesh gpu = _meshes.Get(mesh, frame);
         if (gpu.Pieces.Length == 0) return;
-        _groups.Add(renderer, gpu, renderer.Material ?? DefaultMaterial, shared);
+        MeshRenderer renderer = registry.GetRenderer(index);
+        _groups.Add(renderer, mesh, gpu, renderer.Material ?? DefaultMaterial, shared);
     }
 
     private void DrawGroup(in DrawGroups.Group group, uint instances, ref SceneShader? bound, long frame)
@@ -408,19 +428,20 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     // Raylib's default program cannot take per-instance matrices, so without ours each mesh is its own call.
     private void DrawOneByOne(RenderRegistry registry, int opaque, int transparent, long frame)
     {
-        for (int k = 0; k < opaque; k++) DrawRenderer(registry.GetRenderer(_opaqueItems[k]), frame);
+        for (int k = 0; k < opaque; k++) DrawRenderer(registry, _opaqueItems[k], frame);
         if (transparent == 0) return;
         Rl.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        for (int k = 0; k < transparent; k++) DrawRenderer(registry.GetRenderer(_transparentItems[k]), frame);
+        for (int k = 0; k < transparent; k++) DrawRenderer(registry, _transparentItems[k], frame);
         Rlgl.EnableDepthMask();
         Rl.EndBlendMode();
     }
 
-    private void DrawRenderer(MeshRenderer renderer, long frame)
+    private void DrawRenderer(RenderRegistry registry, int index, long frame)
     {
-        Rendering.Mesh? mesh = renderer.Mesh;
-        if (mesh == null) return;
+        Rendering.Mesh mesh = _chosen[index]!;
+        _chosen[index] = null;
+        MeshRenderer renderer = registry.GetRenderer(index);
         RlMesh[] chunks = _meshes.Get(mesh, frame).Pieces;
         if (chunks.Length == 0) return;
         EngineMaterial m = renderer.Material ?? DefaultMaterial;

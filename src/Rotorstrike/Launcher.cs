@@ -102,7 +102,8 @@ public static class Launcher
     }
 
     /// <summary>Writes the run report when one was asked for.</summary>
-    internal static void WriteReport(World world, string scene, Options options, bool headless, int? drawCalls = null)
+    internal static void WriteReport(World world, string scene, Options options, bool headless, int? drawCalls = null,
+        int? triangles = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -111,8 +112,13 @@ public static class Launcher
         {
             UpdateP99Ms = s.Percentile99UpdateMs,
             DrawP99Ms = s.Percentile99DrawMs,
+            UpdateSteadyMeanMs = s.SteadyMeanUpdateMs,
+            UpdateSteadyP99Ms = s.SteadyPercentile99UpdateMs,
+            DrawSteadyMeanMs = s.SteadyMeanDrawMs,
+            DrawSteadyP99Ms = s.SteadyPercentile99DrawMs,
             AllocatedBytesSteady = s.SteadyAllocatedBytes,
             DrawCalls = drawCalls,
+            Triangles = triangles,
         };
         ReportWriter.Write(report, options.Report);
     }

@@ -42,7 +42,7 @@ internal static class WindowRunner
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();
-            Launcher.WriteReport(world, scene, options, headless: false, host.Renderer.DrawCalls);
+            Launcher.WriteReport(world, scene, options, headless: false, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
         }

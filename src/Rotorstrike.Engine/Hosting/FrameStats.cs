@@ -4,7 +4,8 @@ namespace Rotorstrike.Engine.Hosting;
 
 /// <summary>
 /// Running figures of a run: frame count, update and draw times (mean, worst, 99th percentile), and managed
-/// bytes allocated per frame (over the whole run and over its second half, once things have warmed up).
+/// bytes allocated per frame, over the whole run and over its steady part: the second half of the recent
+/// frames, once meshes are uploaded, programs compiled and code warmed up.
 /// </summary>
 public sealed class FrameStats
 {
@@ -38,22 +39,32 @@ public sealed class FrameStats
     public long WorstAllocatedBytes { get; private set; }
 
     /// <summary>99th-percentile update time of the recent frames, in milliseconds.</summary>
-    public double Percentile99UpdateMs => Percentile(_update, 0.99);
+    public double Percentile99UpdateMs => Percentile(_update, 0.99, steady: false);
 
     /// <summary>99th-percentile draw time of the recent frames, in milliseconds.</summary>
-    public double Percentile99DrawMs => Percentile(_draw, 0.99);
+    public double Percentile99DrawMs => Percentile(_draw, 0.99, steady: false);
 
-    /// <summary>Mean managed bytes allocated per frame over the later half of the recent frames.</summary>
+    /// <summary>Mean update time of the steady frames, in milliseconds.</summary>
+    public double SteadyMeanUpdateMs => SteadyMean(_update);
+
+    /// <summary>Mean draw time of the steady frames, in milliseconds.</summary>
+    public double SteadyMeanDrawMs => SteadyMean(_draw);
+
+    /// <summary>99th-percentile update time of the steady frames, in milliseconds.</summary>
+    public double SteadyPercentile99UpdateMs => Percentile(_update, 0.99, steady: true);
+
+    /// <summary>99th-percentile draw time of the steady frames, in milliseconds.</summary>
+    public double SteadyPercentile99DrawMs => Percentile(_draw, 0.99, steady: true);
+
+    /// <summary>Mean managed bytes allocated per frame over the steady frames.</summary>
     public double SteadyAllocatedBytes
     {
         get
         {
-            int n = (int)Math.Min(Frames, Window);
-            if (n == 0) return 0;
-            int half = n / 2;
+            (int first, int count) = SteadyRange();
             double sum = 0;
-            for (int i = n - half; i < n; i++) sum += _allocated[(int)((Frames - n + i) % Window)];
-            return half > 0 ? sum / half : _allocated[0];
+            for (int i = 0; i < count; i++) sum += _allocated[(first + i) % Window];
+            return count > 0 ? sum / count : 0;
         }
     }
 
@@ -75,13 +86,30 @@ public sealed class FrameStats
         if (allocatedBytes > WorstAllocatedBytes) WorstAllocatedBytes = allocatedBytes;
     }
 
-    private double Percentile(float[] values, double p)
+    // The recent frames' slots in recording order start at slot (Frames - n) % Window; the steady part is the
+    // later half of them (a single frame counts as its own steady part).
+    private (int First, int Count) SteadyRange()
     {
         int n = (int)Math.Min(Frames, Window);
-        if (n == 0) return 0;
-        var sorted = new float[n];
-        Array.Copy(values, sorted, n);
+        int count = n <= 1 ? n : n / 2;
+        return ((int)((Frames - count) % Window), count);
+    }
+
+    private double SteadyMean(float[] values)
+    {
+        (int first, int count) = SteadyRange();
+        double sum = 0;
+        for (int i = 0; i < count; i++) sum += values[(first + i) % Window];
+        return count > 0 ? sum / count : 0;
+    }
+
+    private double Percentile(float[] values, double p, bool steady)
+    {
+        (int first, int count) = steady ? SteadyRange() : ((int)((Frames - Math.Min(Frames, Window)) % Window), (int)Math.Min(Frames, Window));
+        if (count == 0) return 0;
+        var sorted = new float[count];
+        for (int i = 0; i < count; i++) sorted[i] = values[(first + i) % Window];
         Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
+        return sorted[Math.Clamp((int)Math.Ceiling(p * count) - 1, 0, count - 1)];
     }
 }

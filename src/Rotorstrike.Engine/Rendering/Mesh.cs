@@ -39,6 +39,38 @@ public sealed class Mesh
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// Simpler stand-ins drawn from a distance on (see <see cref="LevelOfDetail"/>), nearest first; empty when
+    /// the mesh is drawn as it is at every distance.
+    /// </summary>
+    public IReadOnlyList<MeshLod> Lods { get; private set; } = Array.Empty<MeshLod>();
+
+    /// <summary>
+    /// Sets the stand-ins: each from its distance on, in increasing distance; a stand-in without a mesh hides
+    /// the mesh from there on. A stand-in cannot have stand-ins of its own, nor be this mesh.
+    /// </summary>
+    public void SetLods(params MeshLod[] lods)
+    {
+        float last = 0f;
+        foreach (MeshLod lod in lods)
+        {
+            if (!(lod.Distance > last)) throw new ArgumentException("level-of-detail distances must be positive and increasing", nameof(lods));
+            if (lod.Mesh == this) throw new ArgumentException("a mesh cannot stand in for itself", nameof(lods));
+            if (lod.Mesh is { Lods.Count: > 0 }) throw new ArgumentException("a stand-in cannot have stand-ins of its own", nameof(lods));
+            last = lod.Distance;
+        }
+        Lods = (MeshLod[])lods.Clone();
+    }
+
+    /// <summary>The mesh to draw at a level-of-detail distance: this one, a stand-in, or null for nothing.</summary>
+    public Mesh? ForDistance(float distance)
+    {
+        IReadOnlyList<MeshLod> lods = Lods;
+        Mesh? chosen = this;
+        for (int i = 0; i < lods.Count && distance >= lods[i].Distance; i++) chosen = lods[i].Mesh;
+        return chosen;
+    }
+
     /// <summary>Marks the mesh changed and recomputes its bounds.</summary>
     public void MarkChanged()
     {

@@ -18,6 +18,12 @@ public static class RenderSettings
     /// <summary>Distance where fog is complete.</summary>
     public static float FogEnd { get; set; } = 600f;
 
+    /// <summary>
+    /// Multiplies the distances at which meshes switch to simpler stand-ins: above 1 keeps detail farther out,
+    /// below 1 gives it up sooner (a low quality setting). A quality choice, so scene loads keep it.
+    /// </summary>
+    public static float LodBias { get; set; } = 1f;
+
     /// <summary>Back to the defaults.</summary>
     public static void Reset()
     {

@@ -34,11 +34,26 @@ public sealed record RunReport(
     /// <summary>99th-percentile drawing time, in milliseconds.</summary>
     public double DrawP99Ms { get; init; }
 
+    /// <summary>Mean update time over the second half of the run (warmed up), in milliseconds.</summary>
+    public double UpdateSteadyMeanMs { get; init; }
+
+    /// <summary>99th-percentile update time over the second half of the run, in milliseconds.</summary>
+    public double UpdateSteadyP99Ms { get; init; }
+
+    /// <summary>Mean drawing time over the second half of the run (warmed up), in milliseconds.</summary>
+    public double DrawSteadyMeanMs { get; init; }
+
+    /// <summary>99th-percentile drawing time over the second half of the run, in milliseconds.</summary>
+    public double DrawSteadyP99Ms { get; init; }
+
     /// <summary>Mean managed bytes allocated per frame over the second half of the run.</summary>
     public double AllocatedBytesSteady { get; init; }
 
     /// <summary>Draw calls of the last frame drawn; null for headless runs.</summary>
     public int? DrawCalls { get; init; }
+
+    /// <summary>Mesh triangles sent in the last frame drawn; null for headless runs.</summary>
+    public int? Triangles { get; init; }
 }
 
 /// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
@@ -59,11 +74,15 @@ public static class ReportWriter
             WriteNumber(writer, "mean", report.UpdateMeanMs);
             WriteNumber(writer, "worst", report.UpdateWorstMs);
             WriteNumber(writer, "p99", report.UpdateP99Ms);
+            WriteNumber(writer, "steadyMean", report.UpdateSteadyMeanMs);
+            WriteNumber(writer, "steadyP99", report.UpdateSteadyP99Ms);
             writer.WriteEndObject();
             writer.WriteStartObject("drawMs");
             WriteNumber(writer, "mean", report.DrawMeanMs);
             WriteNumber(writer, "worst", report.DrawWorstMs);
             WriteNumber(writer, "p99", report.DrawP99Ms);
+            WriteNumber(writer, "steadyMean", report.DrawSteadyMeanMs);
+            WriteNumber(writer, "steadyP99", report.DrawSteadyP99Ms);
             writer.WriteEndObject();
             writer.WriteStartObject("allocatedBytesPerFrame");
             WriteNumber(writer, "mean", report.AllocatedBytesMean);
@@ -71,6 +90,7 @@ public static class ReportWriter
             WriteNumber(writer, "steadyMean", report.AllocatedBytesSteady);
             writer.WriteEndObject();
             if (report.DrawCalls is int calls) writer.WriteNumber("drawCalls", calls);
+            if (report.Triangles is int triangles) writer.WriteNumber("triangles", triangles);
             writer.WriteNumber("errorLines", report.ErrorLines);
             writer.WriteEndObject();
         }

@@ -122,7 +122,11 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_run_report_is_plain_json_with_means_and_worsts()
     {
-        var report = new RunReport("GamePlay", Headless: true, Frames: 2, 1.0, 1.5, 3.0, 4.0, 48.0, 96, ErrorLines: 1);
+        var report = new RunReport("GamePlay", Headless: true, Frames: 2, 1.0, 1.5, 3.0, 4.0, 48.0, 96, ErrorLines: 1)
+        {
+            DrawSteadyMeanMs = 2.5,
+            DrawSteadyP99Ms = 3.5,
+        };
 
         using JsonDocument json = JsonDocument.Parse(ReportWriter.ToJson(report));
         JsonElement root = json.RootElement;
@@ -133,6 +137,9 @@ public sealed class OptionsParserTests
         Assert.Equal(1.5, root.GetProperty("updateMs").GetProperty("worst").GetDouble());
         Assert.Equal(3.0, root.GetProperty("drawMs").GetProperty("mean").GetDouble());
         Assert.Equal(4.0, root.GetProperty("drawMs").GetProperty("worst").GetDouble());
+        Assert.Equal(2.5, root.GetProperty("drawMs").GetProperty("steadyMean").GetDouble());
+        Assert.Equal(3.5, root.GetProperty("drawMs").GetProperty("steadyP99").GetDouble());
+        Assert.False(root.TryGetProperty("triangles", out _), "a headless run draws no triangles");
         Assert.Equal(48.0, root.GetProperty("allocatedBytesPerFrame").GetProperty("mean").GetDouble());
         Assert.Equal(96, root.GetProperty("allocatedBytesPerFrame").GetProperty("worst").GetInt64());
         Assert.Equal(1, root.GetProperty("errorLines").GetInt32());

@@ -145,6 +145,33 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void MeshesGiveWayToTheirStandInsWithDistanceAndZoom()
+    {
+        (Camera camera, SceneObject red, _, OnFrames script) = BuildScene();
+        // The red box is about 19 m from the eye: its blue stand-in takes over from 15 m, nothing from 30 m.
+        Mesh mesh = red.GetComponent<MeshRenderer>()!.Mesh!;
+        mesh.SetLods(new MeshLod(15f, Primitives.Box(new Vector3(3f, 3f, 3f), new Color(0.1f, 0.2f, 0.9f))), new MeshLod(30f, null));
+        using WindowHost host = Open(10);
+        script.Actions[2] = () => host.Renderer.RequestCapture(File("stand-in.png"));
+        script.Actions[3] = () => camera.FieldOfView = 20f;
+        script.Actions[4] = () => host.Renderer.RequestCapture(File("zoomed.png"));
+        script.Actions[5] = () => camera.FieldOfView = 60f;
+        script.Actions[6] = () => red.Transform.Position = new Vector3(5f, 1.5f, 40f);
+        script.Actions[7] = () => host.Renderer.RequestCapture(File("hidden.png"));
+        host.Run();
+
+        Vector3 at = camera.WorldToScreenPoint(new Vector3(5f, 1.5f, 20f));
+        var standIn = Picture.Load(File("stand-in.png")).AtScreenPoint(at);
+        Assert.True(Picture.IsBlue(standIn), $"the stand-in shows as {standIn}");
+        camera.FieldOfView = 20f;
+        Assert.True(Picture.IsRed(Picture.Load(File("zoomed.png")).AtScreenPoint(camera.WorldToScreenPoint(new Vector3(5f, 1.5f, 20f)))),
+            "zoomed in, the box itself is drawn");
+        camera.FieldOfView = 60f;
+        var hidden = Picture.Load(File("hidden.png")).AtScreenPoint(camera.WorldToScreenPoint(new Vector3(5f, 1.5f, 40f)));
+        Assert.False(Picture.IsRed(hidden) || Picture.IsBlue(hidden), $"beyond its last distance the box still shows as {hidden}");
+    }
+
+    [WindowFact]
     public void AWindowOfAnotherShapeShowsTheViewBetweenBars()
     {
         BuildScene();

@@ -56,6 +56,82 @@ public sealed class TerrainTests
         }
     }
 
+    [Fact]
+    public void Distant_chunks_stand_in_coarser_with_their_corners_on_the_samples_and_skirts_over_the_seams()
+    {
+        // Two by two chunks of eight cells on rough ground.
+        var field = new HeightField(17, 17, 4f, new Vector3(-30f, 2f, 10f));
+        var random = new Random(21);
+        for (int i = 0; i < field.Heights.Length; i++) field.Heights[i] = (float)random.NextDouble() * 10f;
+        var map = new TerrainMap("Test", field, 0f, MapLook.City, Array.Empty<MapArea>(), _ => Color.White);
+        const float e = 1e-3f;
+
+        foreach (TerrainChunk chunk in TerrainMesher.BuildChunks(map, 8))
+        {
+            Mesh full = chunk.Mesh;
+            Assert.Equal(TerrainMesher.DetailSteps.Length, full.Lods.Count);
+            int previous = full.TriangleCount;
+            for (int l = 0; l < full.Lods.Count; l++)
+            {
+                (int step, float distance) = TerrainMesher.DetailSteps[l];
+                Assert.Equal(distance, full.Lods[l].Distance);
+                Mesh coarse = full.Lods[l].Mesh!;
+                string what = $"{coarse.Name}";
+                Assert.True(coarse.TriangleCount < previous, $"{what} saves nothing");
+                previous = coarse.TriangleCount;
+
+                float surfaceArea = 0f;
+                var skirtSpans = new Dictionary<string, List<(float From, float To)>>();
+                for (int t = 0; t < coarse.TriangleCount; t++)
+                {
+                    Vector3 n = MeshChecks.WindingNormal(coarse, t);
+                    Vector3[] corners = Enumerable.Range(0, 3).Select(k => coarse.Vertices[coarse.Indices[t * 3 + k]] + chunk.LocalPosition).ToArray();
+                    if (n.Y > 0f)
+                    {
+                        // Surface: every corner is a sample of the field on the coarse grid, at its height.
+                        foreach (Vector3 c in corners)
+                        {
+                            float gx = c.X / field.CellSize, gz = c.Z / field.CellSize;
+                            Assert.Equal(MathF.Round(gx), gx, 3);
+                            Assert.Equal(MathF.Round(gz), gz, 3);
+                            Assert.Equal(field[(int)MathF.Round(gx), (int)MathF.Round(gz)], c.Y, 3);
+                        }
+                        surfaceArea += n.Y * 0.5f;
+                        continue;
+                    }
+                    // Skirt: an upright wall on one chunk edge that faces another chunk, facing out of its chunk.
+                    Assert.True(MathF.Abs(n.Y) < e, $"{what}: triangle {t} faces down");
+                    bool onX = corners.All(c => MathF.Abs(c.X - corners[0].X) < e);
+                    bool onZ = corners.All(c => MathF.Abs(c.Z - corners[0].Z) < e);
+                    Assert.True(onX ^ onZ, $"{what}: skirt triangle {t} is not on a chunk edge");
+                    float line = onX ? corners[0].X : corners[0].Z;
+                    float low = onX ? chunk.LocalPosition.X : chunk.LocalPosition.Z;
+                    float high = low + 8 * field.CellSize;
+                    float border = onX ? field.SizeX : field.SizeZ;
+                    Assert.True(MathF.Abs(line - low) < e || MathF.Abs(line - high) < e, $"{what}: skirt inside the chunk");
+                    Assert.True(line > e && line < border - e, $"{what}: skirt on the map's border");
+                    float outward = MathF.Abs(line - low) < e ? -1f : 1f;
+                    Assert.True((onX ? n.X : n.Z) * outward > 0f, $"{what}: skirt triangle {t} faces into its chunk");
+                    float from = corners.Min(c => onX ? c.Z : c.X), to = corners.Max(c => onX ? c.Z : c.X);
+                    float bottom = corners.Min(c => c.Y);
+                    for (int k = (int)MathF.Round(from / field.CellSize); k <= (int)MathF.Round(to / field.CellSize); k++)
+                    {
+                        float fine = onX ? field[(int)MathF.Round(line / field.CellSize), k] : field[k, (int)MathF.Round(line / field.CellSize)];
+                        Assert.True(bottom <= fine - TerrainMesher.SkirtMargin + e, $"{what}: skirt ends at {bottom}, above the sample at {fine}");
+                    }
+                    string key = $"{(onX ? "x" : "z")}{line}";
+                    if (!skirtSpans.TryGetValue(key, out var spans)) skirtSpans[key] = spans = new();
+                    spans.Add((from, to));
+                }
+                // The coarse surface covers the chunk's whole square, and the skirts run the whole length of each inner edge.
+                Assert.Equal(64 * field.CellSize * field.CellSize, surfaceArea, 1);
+                Assert.Equal(2, skirtSpans.Count);
+                foreach (var spans in skirtSpans.Values)
+                    Assert.Equal(8 * field.CellSize, spans.Distinct().Sum(s => s.To - s.From), 2);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(CityTerrain.MapName)]
     [InlineData(MountainTerrain.MapName)]
