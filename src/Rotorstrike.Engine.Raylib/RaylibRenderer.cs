@@ -39,7 +39,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures = new();
-    private readonly SceneShader _smooth, _flat;
+    private readonly SceneShader _smooth, _flat, _flatPlain;
     private readonly ParticleDrawer _particles;
     private readonly BlurPass _blur;
     private readonly DrawGroups _groups = new();
@@ -63,8 +63,9 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         NativeHeap.KeepFreedMemory();
         _smooth = new SceneShader(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
         _flat = new SceneShader(ShaderSources.FlatSceneVertex, ShaderSources.FlatSceneFragment);
+        _flatPlain = new SceneShader(ShaderSources.FlatPlainSceneVertex, ShaderSources.FlatPlainSceneFragment);
         if (!_smooth.Available) Log.Error("The 3D shader did not compile; drawing with the plain fallback (no fog, rough light)");
-        _meshes = new GpuMeshCache(flatLayout: _smooth.Available && _flat.Available);
+        _meshes = new GpuMeshCache(flatLayout: _smooth.Available && _flat.Available && _flatPlain.Available);
         _particles = new ParticleDrawer();
         _blur = new BlurPass();
         // Only the fallback draws through a raylib material, with raylib's default program.
@@ -171,6 +172,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         _blur.Dispose();
         _smooth.Dispose();
         _flat.Dispose();
+        _flatPlain.Dispose();
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         // The material's maps were borrowed textures; only its own map array is freed.
         Rl.MemFree(_material.Maps);
@@ -319,6 +321,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         Vector3 glEye = GlSpace.Point(eye);
         _smooth.SetScene(viewProjection, sunDirection, sunLight, ambientLight, glEye, fogColour, fogRange);
         _flat.SetScene(viewProjection, sunDirection, sunLight, ambientLight, glEye, fogColour, fogRange);
+        _flatPlain.SetScene(viewProjection, sunDirection, sunLight, ambientLight, glEye, fogColour, fogRange);
     }
 
     // Every copy of a mesh with one look goes out in one instanced call; transparent surfaces stay one by
@@ -376,14 +379,16 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     private void DrawGroup(in DrawGroups.Group group, uint instances, ref SceneShader? bound, long frame)
     {
-        SceneShader shader = group.Mesh.Flat ? _flat : _smooth;
+        EngineMaterial m = group.Material;
+        bool hasDetail = m.DetailTexture != null;
+        // Flat meshes in materials without pictures go through the program that reads no pictures.
+        bool plain = group.Mesh.Flat && m.MainTexture == null && !hasDetail;
+        SceneShader shader = plain ? _flatPlain : group.Mesh.Flat ? _flat : _smooth;
         if (shader != bound)
         {
             shader.Bind();
             bound = shader;
         }
-        EngineMaterial m = group.Material;
-        bool hasDetail = m.DetailTexture != null;
         EngineColor c = m.Color;
         // The tint goes through bytes as raylib's own materials did, so colours come out as they always have.
         shader.SetSurface(
@@ -391,8 +396,11 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
             new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y),
             new Vector4(m.DetailTextureScale.X, m.DetailTextureScale.Y, m.DetailTextureOffset.X, m.DetailTextureOffset.Y),
             !m.Unlit, hasDetail);
-        BindTextures(m.MainTexture != null ? _textures.Get(m.MainTexture, frame).Id : _white.Id,
-            hasDetail ? _textures.Get(m.DetailTexture!, frame).Id : _white.Id);
+        if (!plain)
+        {
+            BindTextures(m.MainTexture != null ? _textures.Get(m.MainTexture, frame).Id : _white.Id,
+                hasDetail ? _textures.Get(m.DetailTexture!, frame).Id : _white.Id);
+        }
         RlMesh[] pieces = group.Mesh.Pieces;
         for (int i = 0; i < pieces.Length; i++)
         {

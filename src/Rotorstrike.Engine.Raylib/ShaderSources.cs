@@ -8,8 +8,10 @@ internal static class ShaderSources
     /// a mesh with one look goes out in a single call. Normals are scaled by the inverse squared axis scales,
     /// which is the inverse transpose for any rotation and scale without shear. Main and detail texture
     /// coordinates are scaled and offset per material. FACE is empty for smooth meshes and "flat" for meshes
-    /// laid out by <see cref="MeshChunker.SplitFlat"/>, whose triangles take normal and colour from their
-    /// last vertex.
+    /// laid out by <see cref="MeshChunker.SplitFlat"/>, whose triangles take their colour from their last
+    /// vertex. Flat meshes (FLAT_FACES) skip normals altogether: the fragment program takes each face's normal
+    /// from the slope of its world positions across the screen, which is exact for a flat triangle, and the
+    /// vertex work, the part a software rasterizer does on one thread, gets that much lighter.
     /// </summary>
     private const string SceneVertexBody = """
         in vec3 vertexPosition;
@@ -21,19 +23,29 @@ internal static class ShaderSources
         uniform vec4 mainTransform;
         uniform vec4 detailTransform;
         out vec3 fragPosition;
-        FACE out vec3 fragNormal;
+        #ifndef FLAT_FACES
+        out vec3 fragNormal;
+        #endif
+        #ifndef PLAIN
         out vec2 fragMainUv;
         out vec2 fragDetailUv;
+        #endif
         FACE out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        #ifndef FLAT_FACES
             mat3 axes = mat3(instanceTransform);
             vec3 scale2 = max(vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2])), vec3(1e-12));
+        #endif
             fragPosition = world.xyz;
+        #ifndef FLAT_FACES
             fragNormal = normalize(axes * (vertexNormal / scale2));
+        #endif
+        #ifndef PLAIN
             fragMainUv = vertexTexCoord * mainTransform.xy + mainTransform.zw;
             fragDetailUv = vertexTexCoord * detailTransform.xy + detailTransform.zw;
+        #endif
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -42,9 +54,13 @@ internal static class ShaderSources
     /// <summary>Meshes: tint × vertex colour × main × detail, lit by the sun and ambient light, fogged by distance.</summary>
     private const string SceneFragmentBody = """
         in vec3 fragPosition;
-        FACE in vec3 fragNormal;
+        #ifndef FLAT_FACES
+        in vec3 fragNormal;
+        #endif
+        #ifndef PLAIN
         in vec2 fragMainUv;
         in vec2 fragDetailUv;
+        #endif
         FACE in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -59,12 +75,23 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef PLAIN
+            vec4 base = colDiffuse * fragColor;
+        #else
             vec4 base = texture(texture0, fragMainUv) * colDiffuse * fragColor;
             if (surface.y > 0.5) base.rgb *= texture(texture1, fragDetailUv).rgb;
+        #endif
             vec3 rgb = base.rgb;
             if (surface.x > 0.5)
             {
-                float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+            #ifdef FLAT_FACES
+                // A flat face's normal is the plane of its pixels, turned towards the eye (only fronts are drawn).
+                vec3 normal = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(normal, viewPosition - fragPosition) < 0.0) normal = -normal;
+            #else
+                vec3 normal = normalize(fragNormal);
+            #endif
+                float diffuse = max(dot(normal, -sunDirection), 0.0);
                 rgb *= ambientColor + sunColor * diffuse;
             }
             if (fogColor.a > 0.5)
@@ -78,7 +105,8 @@ internal static class ShaderSources
         """;
 
     private const string Smooth = "#version 330\n#define FACE\n";
-    private const string Flat = "#version 330\n#define FACE flat\n";
+    private const string Flat = "#version 330\n#define FACE flat\n#define FLAT_FACES\n";
+    private const string FlatPlain = Flat + "#define PLAIN\n";
 
     /// <summary>Vertex program of smooth meshes.</summary>
     public const string SceneVertex = Smooth + SceneVertexBody;
@@ -91,6 +119,12 @@ internal static class ShaderSources
 
     /// <summary>Fragment program of flat-shaded meshes with shared corners.</summary>
     public const string FlatSceneFragment = Flat + SceneFragmentBody;
+
+    /// <summary>Vertex program of flat-shaded meshes with shared corners and materials without pictures.</summary>
+    public const string FlatPlainSceneVertex = FlatPlain + SceneVertexBody;
+
+    /// <summary>Fragment program of flat-shaded meshes with shared corners and materials without pictures.</summary>
+    public const string FlatPlainSceneFragment = FlatPlain + SceneFragmentBody;
 
     /// <summary>Particles: world-space quads from the batch; the fog colour covers alpha particles and dims additive ones.</summary>
     public const string ParticleVertex = """
