@@ -103,7 +103,7 @@ public static class Launcher
 
     /// <summary>Writes the run report when one was asked for.</summary>
     internal static void WriteReport(World world, string scene, Options options, bool headless, int? drawCalls = null,
-        int? triangles = null)
+        int? triangles = null, int? particles = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -119,6 +119,7 @@ public static class Launcher
             AllocatedBytesSteady = s.SteadyAllocatedBytes,
             DrawCalls = drawCalls,
             Triangles = triangles,
+            Particles = particles,
         };
         ReportWriter.Write(report, options.Report);
     }

@@ -42,7 +42,8 @@ internal static class WindowRunner
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();
-            Launcher.WriteReport(world, scene, options, headless: false, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn);
+            Launcher.WriteReport(world, scene, options, headless: false, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
+                host.Renderer.ParticlesDrawn);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
         }

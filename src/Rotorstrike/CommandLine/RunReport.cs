@@ -54,6 +54,9 @@ public sealed record RunReport(
 
     /// <summary>Mesh triangles sent in the last frame drawn; null for headless runs.</summary>
     public int? Triangles { get; init; }
+
+    /// <summary>Particles drawn in the last frame drawn; null for headless runs.</summary>
+    public int? Particles { get; init; }
 }
 
 /// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
@@ -91,6 +94,7 @@ public static class ReportWriter
             writer.WriteEndObject();
             if (report.DrawCalls is int calls) writer.WriteNumber("drawCalls", calls);
             if (report.Triangles is int triangles) writer.WriteNumber("triangles", triangles);
+            if (report.Particles is int particles) writer.WriteNumber("particles", particles);
             writer.WriteNumber("errorLines", report.ErrorLines);
             writer.WriteEndObject();
         }

@@ -16,7 +16,11 @@ public static partial class Models
     private static readonly Dictionary<string, Mesh> MeshCache = new(StringComparer.Ordinal);
     private static readonly object CacheGate = new();
 
-    /// <summary>The mesh built under a key, building it on first use.</summary>
+    /// <summary>
+    /// The mesh built under a key, building it on first use together with its stand-ins (see
+    /// <see cref="AddStandIns"/>). Building happens outside the lock, so threads warming the cache do not wait on
+    /// each other; a mesh is shared only once it is complete, and of two built at once the first stored wins.
+    /// </summary>
     internal static Mesh Cached(string key, Func<MeshBuilder, Mesh> build)
     {
         lock (CacheGate)
@@ -24,12 +28,81 @@ public static partial class Models
             if (MeshCache.TryGetValue(key, out Mesh? mesh)) return mesh;
         }
         Mesh built = build(new MeshBuilder());
+        AddStandIns(key, built);
         lock (CacheGate)
         {
             if (MeshCache.TryGetValue(key, out Mesh? raced)) return raced;
             MeshCache[key] = built;
             return built;
         }
+    }
+
+    // Keys of meshes drawn as they are at every distance: the sea surface, clouds (huge, unlit, their shading
+    // painted per face), rotor blur discs (see-through), and glowing tracers and flames, which stay visible as
+    // bright specks long after their size drops under a pixel.
+    private static readonly string[] FullDetailKeys = { "Water.", "Cloud", "RotorBlur", "Tracer", "MissileFlame" };
+
+    /// <summary>Meshes larger than this (metres across) stay as they are: buildings, ships, the refinery.</summary>
+    private const float LargestWithStandIns = 20f;
+
+    /// <summary>Grid cells across a mesh's largest extent for each stand-in, finest first.</summary>
+    private static readonly int[] StandInCells = { 32, 16, 8, 4 };
+
+    /// <summary>Size on screen of one metre at one metre: a 720-pixel-tall view with a 60° field of view.</summary>
+    private static readonly float PixelAtOneMetre = 2f * MathF.Tan(30f * MathX.Deg2Rad) / 720f;
+
+    /// <summary>Screen error of a stand-in (one grid cell) when it takes over, in pixels.</summary>
+    private const float StandInErrorPixels = 1.5f;
+
+    /// <summary>Screen size of a mesh's largest extent below which it is not drawn at all, in pixels.</summary>
+    private const float HiddenBelowPixels = 2f;
+
+    /// <summary>Most triangles a stand-in may keep of the mesh it replaces; a smaller saving is not worth a level.</summary>
+    private const float StandInMaxShare = 0.7f;
+
+    /// <summary>
+    /// Gives a freshly built mesh its level-of-detail stand-ins, by its size s (the largest extent of its bounds)
+    /// and the reference view, where one pixel at d metres covers d × <see cref="PixelAtOneMetre"/>. The stand-ins
+    /// are the mesh clustered on grids of s / 32, s / 16, s / 8 and s / 4, and each takes over where one of its
+    /// cells is 1.5 pixels on screen, i.e. once s is 48, 24, 12 and 6 pixels. A stand-in is kept only when it
+    /// has at most 70 % of the triangles of the one drawn before it; an empty one ends the list, so that a mesh
+    /// of thin parts keeps its last stand-in rather than vanishing early. From where s is under 2 pixels nothing
+    /// is drawn. Distances are in mesh units; the renderer divides by the object's scale. Meshes that stay as
+    /// they are: those over 20 m (few copies, and a coarse grid shows on big surfaces), textured ones (moving
+    /// corners would smear their pictures, such as a facade's windows), and the kinds listed in
+    /// <see cref="FullDetailKeys"/>.
+    /// </summary>
+    private static void AddStandIns(string key, Mesh mesh)
+    {
+        if (mesh.TriangleCount == 0 || IsTextured(mesh)) return;
+        foreach (string prefix in FullDetailKeys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return;
+        Vector3 extent = mesh.Bounds.Max - mesh.Bounds.Min;
+        float size = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        if (!(size > 0f) || size > LargestWithStandIns) return;
+
+        var lods = new List<MeshLod>(StandInCells.Length + 1);
+        int drawn = mesh.TriangleCount;
+        foreach (int cells in StandInCells)
+        {
+            float cell = size / cells;
+            Mesh standIn = MeshSimplifier.Simplify(mesh, cell, $"{mesh.Name}.Lod{lods.Count + 1}");
+            if (standIn.TriangleCount == 0) break;
+            if (standIn.TriangleCount > drawn * StandInMaxShare) continue;
+            lods.Add(new MeshLod(cell / (StandInErrorPixels * PixelAtOneMetre), standIn));
+            drawn = standIn.TriangleCount;
+        }
+        lods.Add(new MeshLod(size / (HiddenBelowPixels * PixelAtOneMetre), null));
+        mesh.SetLods(lods.ToArray());
+    }
+
+    /// <summary>True when the mesh's texture coordinates differ, i.e. it shows a picture rather than one texel.</summary>
+    private static bool IsTextured(Mesh mesh)
+    {
+        Vector2[] uvs = mesh.Uvs;
+        for (int i = 1; i < uvs.Length; i++)
+            if (uvs[i] != uvs[0]) return true;
+        return false;
     }
 
     /// <summary>The mesh built under a key from a builder action (named after the key).</summary>
