@@ -116,6 +116,7 @@ public static class Launcher
             UpdateSteadyP99Ms = s.SteadyPercentile99UpdateMs,
             DrawSteadyMeanMs = s.SteadyMeanDrawMs,
             DrawSteadyP99Ms = s.SteadyPercentile99DrawMs,
+            Frame = new FrameFigures(s.MeanFrameMs, s.WorstFrameMs, s.Percentile99FrameMs, s.SteadyMeanFrameMs, s.SteadyPercentile99FrameMs),
             AllocatedBytesSteady = s.SteadyAllocatedBytes,
             DrawCalls = drawCalls,
             Triangles = triangles,

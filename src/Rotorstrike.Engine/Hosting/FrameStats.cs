@@ -14,8 +14,9 @@ public sealed class FrameStats
 
     private readonly float[] _update = new float[Window];
     private readonly float[] _draw = new float[Window];
+    private readonly float[] _frame = new float[Window];
     private readonly long[] _allocated = new long[Window];
-    private double _updateSum, _drawSum, _allocSum;
+    private double _updateSum, _drawSum, _frameSum, _allocSum;
 
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
@@ -31,6 +32,21 @@ public sealed class FrameStats
 
     /// <summary>Worst draw time in milliseconds.</summary>
     public double WorstDrawMs { get; private set; }
+
+    /// <summary>Mean time of a frame's work (update and draw together) in milliseconds.</summary>
+    public double MeanFrameMs => Frames > 0 ? _frameSum / Frames : 0;
+
+    /// <summary>Worst time of a frame's work in milliseconds.</summary>
+    public double WorstFrameMs { get; private set; }
+
+    /// <summary>99th-percentile time of a frame's work over the recent frames, in milliseconds.</summary>
+    public double Percentile99FrameMs => Percentile(_frame, 0.99, steady: false);
+
+    /// <summary>Mean time of a frame's work over the steady frames, in milliseconds.</summary>
+    public double SteadyMeanFrameMs => SteadyMean(_frame);
+
+    /// <summary>99th-percentile time of a frame's work over the steady frames, in milliseconds.</summary>
+    public double SteadyPercentile99FrameMs => Percentile(_frame, 0.99, steady: true);
 
     /// <summary>Mean managed bytes allocated per frame.</summary>
     public double MeanAllocatedBytes => Frames > 0 ? _allocSum / Frames : 0;
@@ -76,13 +92,16 @@ public sealed class FrameStats
         int slot = (int)(Frames % Window);
         _update[slot] = (float)update;
         _draw[slot] = (float)draw;
+        _frame[slot] = (float)(update + draw);
         _allocated[slot] = allocatedBytes;
         Frames++;
         _updateSum += update;
         _drawSum += draw;
+        _frameSum += update + draw;
         _allocSum += allocatedBytes;
         if (update > WorstUpdateMs) WorstUpdateMs = update;
         if (draw > WorstDrawMs) WorstDrawMs = draw;
+        if (update + draw > WorstFrameMs) WorstFrameMs = update + draw;
         if (allocatedBytes > WorstAllocatedBytes) WorstAllocatedBytes = allocatedBytes;
     }
 

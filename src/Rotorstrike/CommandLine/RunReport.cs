@@ -46,6 +46,9 @@ public sealed record RunReport(
     /// <summary>99th-percentile drawing time over the second half of the run, in milliseconds.</summary>
     public double DrawSteadyP99Ms { get; init; }
 
+    /// <summary>Mean, worst, 99th-percentile, steady mean and steady 99th-percentile time of a frame's whole work (update and draw), in milliseconds.</summary>
+    public FrameFigures Frame { get; init; } = new(0, 0, 0, 0, 0);
+
     /// <summary>Mean managed bytes allocated per frame over the second half of the run.</summary>
     public double AllocatedBytesSteady { get; init; }
 
@@ -58,6 +61,9 @@ public sealed record RunReport(
     /// <summary>Particles drawn in the last frame drawn; null for headless runs.</summary>
     public int? Particles { get; init; }
 }
+
+/// <summary>Time figures of one kind of work per frame, in milliseconds; the steady ones cover the second half of the run.</summary>
+public sealed record FrameFigures(double MeanMs, double WorstMs, double P99Ms, double SteadyMeanMs, double SteadyP99Ms);
 
 /// <summary>Writes a <see cref="RunReport"/> as readable JSON.</summary>
 public static class ReportWriter
@@ -86,6 +92,13 @@ public static class ReportWriter
             WriteNumber(writer, "p99", report.DrawP99Ms);
             WriteNumber(writer, "steadyMean", report.DrawSteadyMeanMs);
             WriteNumber(writer, "steadyP99", report.DrawSteadyP99Ms);
+            writer.WriteEndObject();
+            writer.WriteStartObject("frameMs");
+            WriteNumber(writer, "mean", report.Frame.MeanMs);
+            WriteNumber(writer, "worst", report.Frame.WorstMs);
+            WriteNumber(writer, "p99", report.Frame.P99Ms);
+            WriteNumber(writer, "steadyMean", report.Frame.SteadyMeanMs);
+            WriteNumber(writer, "steadyP99", report.Frame.SteadyP99Ms);
             writer.WriteEndObject();
             writer.WriteStartObject("allocatedBytesPerFrame");
             WriteNumber(writer, "mean", report.AllocatedBytesMean);

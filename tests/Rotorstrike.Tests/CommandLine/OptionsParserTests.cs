@@ -126,6 +126,7 @@ public sealed class OptionsParserTests
         {
             DrawSteadyMeanMs = 2.5,
             DrawSteadyP99Ms = 3.5,
+            Frame = new FrameFigures(4.0, 5.5, 5.0, 3.5, 4.5),
         };
 
         using JsonDocument json = JsonDocument.Parse(ReportWriter.ToJson(report));
@@ -139,6 +140,7 @@ public sealed class OptionsParserTests
         Assert.Equal(4.0, root.GetProperty("drawMs").GetProperty("worst").GetDouble());
         Assert.Equal(2.5, root.GetProperty("drawMs").GetProperty("steadyMean").GetDouble());
         Assert.Equal(3.5, root.GetProperty("drawMs").GetProperty("steadyP99").GetDouble());
+        Assert.Equal(4.5, root.GetProperty("frameMs").GetProperty("steadyP99").GetDouble());
         Assert.False(root.TryGetProperty("triangles", out _), "a headless run draws no triangles");
         Assert.Equal(48.0, root.GetProperty("allocatedBytesPerFrame").GetProperty("mean").GetDouble());
         Assert.Equal(96, root.GetProperty("allocatedBytesPerFrame").GetProperty("worst").GetInt64());

@@ -24,6 +24,10 @@ public sealed class FrameStatsTests
         Assert.Equal(60, stats.SteadyPercentile99DrawMs, 1);
         Assert.Equal(0.5, stats.SteadyMeanUpdateMs, 2);
         Assert.Equal(0.5, stats.SteadyPercentile99UpdateMs, 2);
+        // A frame's whole work is its update and its draw together.
+        Assert.Equal(60.5, stats.SteadyPercentile99FrameMs, 1);
+        Assert.Equal(401, stats.WorstFrameMs, 1);
+        Assert.Equal((10 * 401 + 89 * 20.5 + 60.5) / 100.0, stats.MeanFrameMs, 2);
         Assert.Equal(0, stats.SteadyAllocatedBytes);
     }
 
