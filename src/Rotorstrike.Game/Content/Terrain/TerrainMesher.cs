@@ -9,7 +9,7 @@ namespace Rotorstrike.Game.Content.Terrain;
 /// from above.
 /// <para>
 /// Each chunk also gets coarser stand-ins for the distance (see <see cref="DetailSteps"/>): the same surface
-/// sampled every second or fourth sample, painted by the same painter. Their corners are samples of the field,
+/// sampled every second or fourth sample, each face in the mean colour of the fine faces it covers. Their corners are samples of the field,
 /// so chunks of one coarseness meet exactly; where a coarser chunk meets a finer one the edges can part, so a
 /// coarse chunk hangs a skirt down from each inner edge, below the lowest sample of the finer edge beside it,
 /// and the gap shows ground-coloured skirt instead of sky. The camera is always on the finer side of such an
@@ -81,7 +81,7 @@ public static class TerrainMesher
         {
             // A step that does not thin a small chunk out would only add skirts.
             if (step >= Math.Max(x1 - x0, z1 - z0)) break;
-            lods.Add(new MeshLod(distance, BuildCoarse(map, x0, z0, x1, z1, step, corner, $"{mesh.Name}_step{step}")));
+            lods.Add(new MeshLod(distance, BuildCoarse(map, x0, z0, x1, z1, step, corner, colors, $"{mesh.Name}_step{step}")));
         }
         mesh.SetLods(lods.ToArray());
         return new TerrainChunk(cx, cz, corner, mesh);
@@ -89,9 +89,12 @@ public static class TerrainMesher
 
     /// <summary>
     /// The chunk of cells x0..x1, z0..z1 sampled every step-th sample (the last line of samples always taken),
-    /// with skirts down its edges that face other chunks.
+    /// with skirts down its edges that face other chunks. Each coarse face takes the mean colour of the fine
+    /// faces it stands for (fineColours: the full-detail chunk's vertex colours), so a far slope keeps the mix
+    /// of rock, grass and snow it has up close rather than being painted afresh from its gentler coarse slope.
     /// </summary>
-    internal static Mesh BuildCoarse(TerrainMap map, int x0, int z0, int x1, int z1, int step, Vector3 corner, string name)
+    internal static Mesh BuildCoarse(TerrainMap map, int x0, int z0, int x1, int z1, int step, Vector3 corner,
+        Color[] fineColours, string name)
     {
         HeightField f = map.Field;
         int[] xs = Lines(x0, x1, step), zs = Lines(z0, z1, step);
@@ -121,13 +124,52 @@ public static class TerrainMesher
                 int x = xs[i], z = zs[j], xn = xs[i + 1], zn = zs[j + 1];
                 Vector3 a = Local(f, x, z) - corner, b = Local(f, xn, z) - corner;
                 Vector3 c = Local(f, x, zn) - corner, d = Local(f, xn, zn) - corner;
-                int key = (z * f.CellsX + x) * 2;
                 int slot = (j * cellsX + i) * 2;
-                (cellNormal[slot], cellColour[slot]) = Painted(map, corner, a, c, d, key);
-                (cellNormal[slot + 1], cellColour[slot + 1]) = Painted(map, corner, a, d, b, key + 1);
+                cellNormal[slot] = FaceNormal(a, c, d);
+                cellNormal[slot + 1] = FaceNormal(a, d, b);
+                (cellColour[slot], cellColour[slot + 1]) = MeanColours(x, z, xn, zn);
                 Face(a, c, d, cellNormal[slot], cellColour[slot]);
                 Face(a, d, b, cellNormal[slot + 1], cellColour[slot + 1]);
             }
+        }
+
+        // The fine faces of one coarse cell, shared out between its two faces by where their centres lie: above
+        // its diagonal (the side of corner x, zn) or below.
+        (Color Upper, Color Lower) MeanColours(int x, int z, int xn, int zn)
+        {
+            Vector4 upper = Vector4.Zero, lower = Vector4.Zero;
+            int upperCount = 0, lowerCount = 0;
+            for (int fz = z; fz < zn; fz++)
+            {
+                for (int fx = x; fx < xn; fx++)
+                {
+                    int first = (((fz - z0) * (x1 - x0) + (fx - x0)) * 2) * 3;
+                    for (int k = 0; k < 2; k++)
+                    {
+                        // Centres of a fine cell's faces: the one by corner (x, z + 1) and the one by (x + 1, z).
+                        float u = (fx + (k == 0 ? 1f / 3f : 2f / 3f) - x) / (xn - x);
+                        float w = (fz + (k == 0 ? 2f / 3f : 1f / 3f) - z) / (zn - z);
+                        Color c = fineColours[first + k * 3];
+                        var value = new Vector4(c.R, c.G, c.B, c.A);
+                        if (w > u)
+                        {
+                            upper += value;
+                            upperCount++;
+                        }
+                        else
+                        {
+                            lower += value;
+                            lowerCount++;
+                        }
+                    }
+                }
+            }
+            static Color Mean(Vector4 sum, int count)
+            {
+                Vector4 m = count > 0 ? sum / count : Vector4.One;
+                return new Color(m.X, m.Y, m.Z, m.W);
+            }
+            return (Mean(upper, upperCount), Mean(lower, lowerCount));
         }
 
         // Skirts: each edge segment drops a wall facing out of the chunk, coloured like the face above it.
@@ -189,10 +231,12 @@ public static class TerrainMesher
 
     private static Vector3 Local(HeightField f, int x, int z) => new(x * f.CellSize, f[x, z], z * f.CellSize);
 
+    // Clockwise seen from above in the left-handed frame: (b - a) x (c - a) points up.
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Normalize(Vector3.Cross(b - a, c - a));
+
     private static (Vector3 Normal, Color Colour) Painted(TerrainMap map, Vector3 corner, Vector3 a, Vector3 b, Vector3 c, int key)
     {
-        // Clockwise seen from above in the left-handed frame: (b - a) x (c - a) points up.
-        Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        Vector3 n = FaceNormal(a, b, c);
         Vector3 centre = map.Field.Origin + corner + (a + b + c) / 3f;
         return (n, map.Paint(new TerrainFace(centre, n, key)));
     }

@@ -133,6 +133,72 @@ public sealed class TerrainTests
     }
 
     [Theory]
+    [InlineData(8, 1e-3f)]
+    // Where a chunk's last coarse cell is not square the fine faces are shared out by their centres: close, not exact.
+    [InlineData(7, 2e-2f)]
+    public void Coarse_faces_carry_the_mean_colour_of_the_fine_faces_they_cover(int chunkCells, float tolerance)
+    {
+        // A painter with a colour of its own for every face, and chunks that the steps divide or do not.
+        var field = new HeightField(17, 17, 3f);
+        var random = new Random(4);
+        for (int i = 0; i < field.Heights.Length; i++) field.Heights[i] = (float)random.NextDouble() * 6f;
+        var map = new TerrainMap("Test", field, 0f, MapLook.City, Array.Empty<MapArea>(),
+            face => new Color((face.Key * 37 % 101) / 100f, (face.Key * 53 % 89) / 88f, 0.5f));
+
+        foreach (TerrainChunk chunk in TerrainMesher.BuildChunks(map, chunkCells))
+        {
+            Vector3 fine = ColourByArea(chunk.Mesh, out float fineArea);
+            foreach (MeshLod lod in chunk.Mesh.Lods)
+            {
+                Vector3 coarse = ColourByArea(lod.Mesh!, out float coarseArea);
+                Assert.Equal(fineArea, coarseArea, 2);
+                Assert.True(Vector3.Distance(fine, coarse) < tolerance * fineArea, $"{lod.Mesh!.Name}: colour {coarse / coarseArea} against {fine / fineArea}");
+                if (chunkCells % 4 == 0) AssertEachFaceIsTheMeanBelowIt(chunk.Mesh, lod.Mesh!);
+            }
+        }
+
+        // Face by face: the mean colour of the fine faces whose centres lie under the coarse face.
+        static void AssertEachFaceIsTheMeanBelowIt(Mesh fine, Mesh coarse)
+        {
+            for (int t = 0; t < coarse.TriangleCount; t++)
+            {
+                if (MeshChecks.WindingNormal(coarse, t).Y <= 0f) continue;
+                Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+                Vector2 a = Flat(coarse.Vertices[coarse.Indices[t * 3]]), b = Flat(coarse.Vertices[coarse.Indices[t * 3 + 1]]);
+                Vector2 c = Flat(coarse.Vertices[coarse.Indices[t * 3 + 2]]);
+                Vector3 sum = Vector3.Zero;
+                int count = 0;
+                for (int f = 0; f < fine.TriangleCount; f++)
+                {
+                    if (!Barycentric(Flat(MeshChecks.Centre(fine, f)), a, b, c, out _)) continue;
+                    Color fc = fine.Colors[fine.Indices[f * 3]];
+                    sum += new Vector3(fc.R, fc.G, fc.B);
+                    count++;
+                }
+                Color got = coarse.Colors[coarse.Indices[t * 3]];
+                Assert.True(count > 0, $"{coarse.Name}: nothing under face {t}");
+                Assert.True(Vector3.Distance(sum / count, new Vector3(got.R, got.G, got.B)) < 1e-4f, $"{coarse.Name}: face {t} is {got}, the faces under it average {sum / count}");
+            }
+        }
+
+        // Colour times the area seen from above, over the faces that look up (skirts look sideways).
+        static Vector3 ColourByArea(Mesh mesh, out float area)
+        {
+            Vector3 sum = Vector3.Zero;
+            area = 0f;
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                float up = MeshChecks.WindingNormal(mesh, t).Y * 0.5f;
+                if (up <= 0f) continue;
+                Color c = mesh.Colors[mesh.Indices[t * 3]];
+                sum += new Vector3(c.R, c.G, c.B) * up;
+                area += up;
+            }
+            return sum;
+        }
+    }
+
+    [Theory]
     [InlineData(CityTerrain.MapName)]
     [InlineData(MountainTerrain.MapName)]
     public void A_seed_always_gives_the_same_map_and_another_seed_another(string name)
