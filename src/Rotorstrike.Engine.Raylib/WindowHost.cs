@@ -34,11 +34,16 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         if (_open != null) throw new InvalidOperationException("a window is already open");
         _world = world;
         _options = options;
-        if (!DisplayAvailable(out string reason)) throw new WindowUnavailableException(reason);
-
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // The probe's connection stays open while the window layer opens its own: some X servers turn away
+        // a connection that comes hard on the heels of another's close, and a failed start of the window
+        // layer cannot safely be tried again in the same process.
+        using (DisplayProbe probe = DisplayProbe.Open())
+        {
+            if (!probe.Reachable) throw new WindowUnavailableException(probe.Reason);
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
         if (!Rl.IsWindowReady())
             throw new WindowUnavailableException($"no window could be opened on display {DisplayName()}");
         _open = this;
@@ -81,23 +86,9 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
-        reason = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            reason = string.IsNullOrEmpty(wayland)
-                ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set"
-                : $"no X display: DISPLAY is not set and the window needs X11 (XWayland) on Wayland display {wayland}";
-            return false;
-        }
-        if (!CanConnect(display, out string why))
-        {
-            reason = $"no display: cannot connect to X display {display}{why}";
-            return false;
-        }
-        return true;
+        using DisplayProbe probe = DisplayProbe.Open();
+        reason = probe.Reason;
+        return probe.Reachable;
     }
 
     /// <summary>Resizes the window (tests, and a settings screen).</summary>
@@ -204,37 +195,80 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)";
 
-    private static unsafe bool CanConnect(string display, out string why)
+    /// <summary>
+    /// A connection to the X display the window will open on, held while the window layer starts. An
+    /// X server may turn a connection away when it comes right after another one closed, and a moment
+    /// later let it in, so the probe asks a few times before it calls the display unreachable. Without
+    /// the X client library the probe cannot ask and leaves the window layer to try for itself.
+    /// </summary>
+    private sealed unsafe class DisplayProbe : IDisposable
     {
-        why = "";
-        // Asking the X server directly is cheap and tells a stale DISPLAY from a live one before the window
-        // layer tries; without the X client library the window layer gets to try for itself.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return true;
-        try
+        private const int Attempts = 5;
+        private const int PauseMilliseconds = 20;
+
+        private IntPtr _library, _connection;
+        private delegate* unmanaged<IntPtr, int> _close;
+
+        private DisplayProbe(bool reachable, string reason)
         {
+            Reachable = reachable;
+            Reason = reason;
+        }
+
+        /// <summary>True when a window can be tried: no check is needed here, or the display answered.</summary>
+        public bool Reachable { get; }
+
+        /// <summary>Why no window can be opened; empty when one can.</summary>
+        public string Reason { get; }
+
+        public static DisplayProbe Open()
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(true, "");
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                return new DisplayProbe(false, string.IsNullOrEmpty(wayland)
+                    ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set"
+                    : $"no X display: DISPLAY is not set and the window needs X11 (XWayland) on Wayland display {wayland}");
+            }
+            if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return new DisplayProbe(true, "");
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
                 !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close))
-                return true;
+            {
+                NativeLibrary.Free(lib);
+                return new DisplayProbe(true, "");
+            }
             IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
             try
             {
-                IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-                if (connection == IntPtr.Zero)
+                for (int attempt = 0; attempt < Attempts; attempt++)
                 {
-                    why = " (is the X server running?)";
-                    return false;
+                    if (attempt > 0) Thread.Sleep(PauseMilliseconds);
+                    IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                    if (connection == IntPtr.Zero) continue;
+                    return new DisplayProbe(true, "")
+                    {
+                        _library = lib,
+                        _connection = connection,
+                        _close = (delegate* unmanaged<IntPtr, int>)close,
+                    };
                 }
-                ((delegate* unmanaged<IntPtr, int>)close)(connection);
-                return true;
             }
             finally
             {
                 Marshal.FreeCoTaskMem(name);
             }
-        }
-        finally
-        {
             NativeLibrary.Free(lib);
+            return new DisplayProbe(false, $"no display: cannot connect to X display {display} (is the X server running?)");
+        }
+
+        public void Dispose()
+        {
+            if (_connection != IntPtr.Zero) _close(_connection);
+            _connection = IntPtr.Zero;
+            if (_library != IntPtr.Zero) NativeLibrary.Free(_library);
+            _library = IntPtr.Zero;
         }
     }
 }
