@@ -19,6 +19,8 @@ namespace Rotorstrike.Engine.Raylib;
 public sealed class WindowHost : IWorldRenderer, IDisposable
 {
     private static WindowHost? _open;
+    // Set when the window layer failed to start: starting it again in the same process crashes it.
+    private static string? _startFailed;
 
     private readonly World _world;
     private readonly WindowHostOptions _options;
@@ -32,6 +34,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     public WindowHost(World world, WindowHostOptions options)
     {
         if (_open != null) throw new InvalidOperationException("a window is already open");
+        if (_startFailed != null) throw new WindowUnavailableException(_startFailed);
         _world = world;
         _options = options;
         // The probe's connection stays open while the window layer opens its own: some X servers turn away
@@ -45,7 +48,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
         if (!Rl.IsWindowReady())
-            throw new WindowUnavailableException($"no window could be opened on display {DisplayName()}");
+        {
+            _startFailed = $"no window could be opened on display {DisplayName()}";
+            throw new WindowUnavailableException(_startFailed);
+        }
         _open = this;
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
