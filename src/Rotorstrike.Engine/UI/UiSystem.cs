@@ -7,7 +7,7 @@ namespace Rotorstrike.Engine.UI;
 /// <summary>
 /// The interface of one world: it lays every canvas out, turns the frame's pointers into press, drag,
 /// release and click notifications (several pointers at once, each release going to the element it
-/// pressed), moves the focus with arrows, d-pad and Tab, submits the focused element on Enter or the
+/// pressed), moves the focus with arrows, d-pad and Tab (Shift+Tab backwards), submits the focused element on Enter or the
 /// gamepad's A button, runs cross-fades, and builds the draw lists the backend draws. Pointer and key
 /// handling runs before the frame's per-frame moments. Made on first use.
 /// </summary>
@@ -401,7 +401,9 @@ public sealed class UiSystem : WorldSystem
 
         if (Input.GetKeyDown(Key.Tab))
         {
-            UiSelectable? next = NextInReadingOrder(selected);
+            // Shift+Tab walks back, as on any desktop.
+            bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            UiSelectable? next = NextInReadingOrder(selected, back);
             if (next != null) SetSelected(next.SceneObject);
             return;
         }
@@ -480,8 +482,9 @@ public sealed class UiSystem : WorldSystem
     }
 
     /// <summary>The navigable selectable after the given object in reading order (rows top down, then left to right), wrapping.</summary>
-    private UiSelectable? NextInReadingOrder(SceneObject? after)
+    private UiSelectable? NextInReadingOrder(SceneObject? after, bool backwards = false)
     {
+        bool Before(Vector2 a, Vector2 b) => backwards ? ReadsBefore(b, a) : ReadsBefore(a, b);
         UiSelectable? current = after?.GetComponent<UiSelectable>();
         bool haveCurrent = current != null && current.Rect is { IsLaidOut: true };
         Vector2 at = haveCurrent ? current!.Rect!.ScreenBounds.Center : default;
@@ -492,8 +495,8 @@ public sealed class UiSystem : WorldSystem
             UiSelectable s = _selectables[i];
             if (s == current || !Navigable(s)) continue;
             Vector2 p = s.Rect!.ScreenBounds.Center;
-            if (first == null || ReadsBefore(p, firstAt)) { first = s; firstAt = p; }
-            if (haveCurrent && ReadsBefore(at, p) && (next == null || ReadsBefore(p, nextAt))) { next = s; nextAt = p; }
+            if (first == null || Before(p, firstAt)) { first = s; firstAt = p; }
+            if (haveCurrent && Before(at, p) && (next == null || Before(p, nextAt))) { next = s; nextAt = p; }
         }
         return next ?? first;
     }

@@ -101,6 +101,18 @@ public sealed class UiFocusTests : UiTestBase
         Assert.Equal(new[] { "Left", "Middle", "Right", "Below", "Left" }, seen);
         Assert.True(menu.Left.HasFocus);
         Assert.False(menu.Below.HasFocus);
+
+        // With Shift held it walks back, wrapping from the first to the last.
+        seen.Clear();
+        Device.Press(Key.LeftShift);
+        for (int i = 0; i < 3; i++)
+        {
+            Device.Tap(Key.Tab);
+            Frame(2);
+            seen.Add(UiFocus.Selected!.Name);
+        }
+        Device.Release(Key.LeftShift);
+        Assert.Equal(new[] { "Below", "Right", "Middle" }, seen);
     }
 
     [Fact]
