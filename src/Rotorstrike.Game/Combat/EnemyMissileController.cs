@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Mathematics;
@@ -71,8 +70,11 @@ public sealed class EnemyMissileController : Component
     private static readonly List<MeshRenderer> Renderers = new();
     private static readonly Random Dice = new();
 
-    private Routine? _search;
-    private WaitSeconds? _fuse;
+    // The fuse is kept as a due time on the game clock rather than as a routine, so that a launch (up to one a
+    // frame while a missile turret attacks) allocates nothing. Like a routine it waits on scaled time and ends
+    // with the object's deactivation.
+    private double _searchDue;
+    private bool _searchPending;
 
     internal static bool HitHeard => OnEnemyMissileHit != null;
 
@@ -86,6 +88,9 @@ public sealed class EnemyMissileController : Component
         if (homingMissile != null) homingMissile.IsKinematic = true;
         offset = Vector3.UnitY * 2f;
     }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => _searchPending = false;
 
     /// <summary>Launches the missile from where the gun placed it.</summary>
     public void StartMissile()
@@ -101,9 +106,9 @@ public sealed class EnemyMissileController : Component
             homingMissile.AngularVelocity = Vector3.Zero;
             homingMissile.ResetInertiaTensor();
         }
-        // The earlier flight's search and lifetime end with it.
-        StopRoutine(_search);
-        _search = StartRoutine(FindTarget(TargetTagName));
+        // A new flight replaces the search and the lifetime of an earlier one.
+        _searchDue = World.Clock.GameClock + fuseDelay;
+        _searchPending = true;
         CancelScheduled(nameof(ResetMissile));
         Schedule(nameof(ResetMissile), lifeTime + Dice.NextSingle() * 2f);
         homingMissile?.AddForce(Transform.Forward * startForce);
@@ -111,13 +116,11 @@ public sealed class EnemyMissileController : Component
     }
 
     /// <summary>
-    /// The target search, once per flight after the fuse delay: the nearest visible object tagged
+    /// The target search, run once per flight when the fuse delay has passed: the nearest visible object tagged
     /// <see cref="TargetTagName"/> in the half-space in front of the missile. The argument is not used.
     /// </summary>
-    public IEnumerator FindTarget(string targetName)
+    public void FindTarget(string targetName)
     {
-        if (_fuse == null || _fuse.Seconds != fuseDelay) _fuse = new WaitSeconds(fuseDelay);
-        yield return _fuse;
         distance = float.PositiveInfinity;
         Transform self = Transform;
         Vector3 position = self.Position;
@@ -154,6 +157,11 @@ public sealed class EnemyMissileController : Component
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
+        if (_searchPending && World.Clock.GameClock + Clock.TimeSlack >= _searchDue)
+        {
+            _searchPending = false;
+            FindTarget(TargetTagName);
+        }
         if (homingMissile == null) return;
         Transform self = Transform;
         if (target != null)
