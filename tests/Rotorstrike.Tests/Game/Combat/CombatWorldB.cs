@@ -57,7 +57,7 @@ public abstract class CombatWorldB : IDisposable
         return obj;
     }
 
-    /// <summary>An inactive enemy missile template: a solid sphere on a weightless-feeling body, no gravity.</summary>
+    /// <summary>An inactive enemy missile template: a solid sphere on a body that gravity leaves alone.</summary>
     protected static SceneObject MissileTemplate(float fuseDelay = 0.1f, float mass = 1f)
     {
         var obj = new SceneObject("EnemyMissileTemplate") { Layer = GameLayers.EnemyProjectiles };
