@@ -112,6 +112,8 @@ public sealed class LevelManager : Component
     {
         if (particalsclone == null) return;
         particalsclone.Transform.Position = pos;
+        // A template kept switched off gives a switched-off clone; the blast shows once it is needed.
+        particalsclone.SceneObject.SetActive(true);
         particalsclone.Play();
     }
 
