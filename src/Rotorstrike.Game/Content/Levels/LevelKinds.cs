@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Game.Combat;
 
 namespace Rotorstrike.Game.Content.Levels;
 
@@ -69,7 +70,7 @@ public sealed class LevelKind
 public static class LevelKinds
 {
     /// <summary>The gun types a placement may name.</summary>
-    public static readonly string[] GunTypes = { "single", "Dual", "triple", "Quad" };
+    public static readonly string[] GunTypes = Enum.GetNames<GunType>();
 
     private static readonly Dictionary<string, LevelKind> Declared = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, LevelKindBuilder> Builders = new(StringComparer.Ordinal);
