@@ -141,11 +141,13 @@ public static class PlayerRig
         Pool("PlayerBombPool", "PlayerBomb", bomb, 6, parent);
     }
 
-    /// <summary>The chase camera's rig behind a spawn point, with the main camera, its blur and its shake.</summary>
-    public static Camera ChaseCamera(MapLook look, Vector3 spawn, float farClip = 2000f)
+    /// <summary>The chase camera's rig behind a spawn point and heading, with the main camera, its blur and its shake.</summary>
+    public static Camera ChaseCamera(MapLook look, Vector3 spawn, float yaw = 0f, float farClip = 2000f)
     {
         var rig = new SceneObject("CameraRig");
-        rig.Transform.Position = spawn + new Vector3(0f, 5f, -10f);
+        Quaternion heading = MathX.Euler(0f, yaw, 0f);
+        rig.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 5f, -10f), heading);
+        rig.Transform.Rotation = heading;
         CameraController follow = rig.AddComponent<CameraController>();
         follow.smoothStepPos = 6f;
         follow.smoothStepRot = 4f;
