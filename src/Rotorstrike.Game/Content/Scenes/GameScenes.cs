@@ -21,5 +21,6 @@ public static class GameScenes
         world.Scenes.Register(LoadTestScene.Name, LoadTestScene.Build);
         world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         world.Scenes.Register(FlightRangeScene.Name, FlightRangeScene.Build);
+        world.Scenes.Register(CombatRangeScene.Name, CombatRangeScene.Build);
     }
 }

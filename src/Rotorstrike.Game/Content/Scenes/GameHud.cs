@@ -1,0 +1,177 @@
+using System.Numerics;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Rendering;
+using Rotorstrike.Engine.UI;
+using Rotorstrike.Game.Content.UiArt;
+using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
+using Rotorstrike.Game.Player;
+
+namespace Rotorstrike.Game.Content.Scenes;
+
+/// <summary>
+/// The in-flight interface of a flying scene: the HUD with the joystick, the three fire buttons and their gauges,
+/// the crosshair and the altitude slider; the control-option menu (tilt or slider) and the tilt chooser that
+/// starts the game; and the keyboard controls. Build it before the helicopter: the weapons hand the HUD their
+/// counts when they come alive.
+/// </summary>
+public static class GameHud
+{
+    /// <summary>What a scene adds its own read-outs to.</summary>
+    /// <param name="Hud">The HUD controller.</param>
+    /// <param name="Panel">The in-flight panel, shown once the game starts.</param>
+    /// <param name="Root">The HUD's full-screen root, above every panel.</param>
+    public readonly record struct Parts(Pirk_InGameUiController Hud, UiRect Panel, UiRect Root);
+
+    /// <summary>Seconds of one swell of the bomb button while the helicopter is over a bombing zone.</summary>
+    public const float BombPulseSeconds = 0.5f;
+
+    /// <summary>How much larger the bomb button swells from.</summary>
+    public const float BombPulseScale = 1.25f;
+
+    /// <summary>Builds the interface.</summary>
+    public static Parts Create()
+    {
+        Canvas canvas = UiFactory.Canvas("Canvas");
+        var hudObj = new SceneObject("InGameUi", canvas.Transform);
+        UiRect root = hudObj.AddComponent<UiRect>();
+        root.Stretch();
+        Pirk_InGameUiController hud = hudObj.AddComponent<Pirk_InGameUiController>();
+
+        UiRect panel = UiFactory.Stretched("HudMenu", root);
+        hud.HudMenu = panel.SceneObject;
+
+        UiImage joyBase = UiFactory.Image("JoystickBase", panel, new Vector2(0.13f, 0.22f), Vector2.Zero, new Vector2(200f, 200f),
+            UiKit.JoystickBase, Color.White);
+        joyBase.RaycastTarget = false;
+        UiImage knob = UiFactory.Image("JoystickKnob", panel, new Vector2(0.13f, 0.22f), Vector2.Zero, new Vector2(96f, 96f),
+            UiKit.JoystickKnob, Color.White);
+        JoystickMobile stick = knob.SceneObject.AddComponent<JoystickMobile>();
+
+        hud.bulletfirefillimage = FireButton(panel, "Firebutton", UiIcon.Gun, new Vector2(0.9f, 0.2f), 130f, UiPalette.Accent);
+        hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.78f, 0.14f), 100f, UiPalette.Health);
+        hud.Bombfirefillimage = FireButton(panel, "BombFireButton", UiIcon.Bomb, new Vector2(0.86f, 0.4f), 100f, new Color(1f, 0.5f, 0.2f));
+        hud.bomb_button = hud.Bombfirefillimage.Transform.Parent!.SceneObject;
+        BombPulse(hud.bomb_button);
+        // A person at a keyboard has no auto-fire toggle here; with it on, the gun fires while a target is under the
+        // crosshair, and the space bar adds single shots.
+        hud.IsAuto = true;
+        hud.BulletReloadSpeed = 0.01f;
+        hud.MissileReloadSpeed = 0.01f;
+        hud.bombReloadSpeed = 0.02f;
+        hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.78f, 0.14f), new Vector2(0f, -64f),
+            new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
+        hud.bombCountText = UiWidgets.Label(panel, "BombCount", new Vector2(0.86f, 0.4f), new Vector2(0f, -64f),
+            new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
+        hud.TargetImage = UiFactory.Image("Crosshair", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f),
+            UiKit.Crosshair, new Color(0f, 0f, 0f, 0.5f));
+        hud.TargetImage.RaycastTarget = false;
+
+        UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), Vector2.Zero, new Vector2(260f, 28f),
+            UiPalette.Accent);
+        lever.Transform.LocalRotation = Engine.Mathematics.MathX.Euler(0f, 0f, 90f);
+        lever.Value = 0f;
+        hud.mainSlider = lever;
+
+        UiRect optionMenu = UiFactory.Stretched("OptionMenu", root);
+        UiFactory.AddImage(optionMenu, null, new Color(0f, 0f, 0f, 0.45f));
+        UiWidgets.Label(optionMenu, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 60f), "CHOOSE YOUR CONTROLS",
+            36f, Color.White, UiTextAlignment.MiddleCenter);
+        UiWidgets.Button(optionMenu, "Tilt", new Vector2(0.38f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "TILT", null, true)
+            .OnClick.Add(hud, nameof(Pirk_InGameUiController.TiltOption));
+        UiWidgets.Button(optionMenu, "Slider", new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "SLIDER")
+            .OnClick.Add(hud, nameof(Pirk_InGameUiController.SliderOPtion));
+        hud.optionMenu = optionMenu.SceneObject;
+        optionMenu.SceneObject.SetActive(false);
+
+        UiRect black = UiFactory.Stretched("BlackWindow", root);
+        black.SceneObject.SetActive(false);
+        hud.blackWindow = black.SceneObject;
+
+        AccelerationUI chooser = Chooser(root, panel.SceneObject);
+        hud.AceelMenu = chooser.SceneObject;
+        chooser.SceneObject.SetActive(false);
+
+        DesktopControls keys = hudObj.AddComponent<DesktopControls>();
+        keys.joystick = stick;
+        return new Parts(hud, panel, root);
+    }
+
+    /// <summary>
+    /// The bomb button swells while the helicopter is over a bombing zone: the HUD switches the tween's running and
+    /// loop flags together, and each run pops the button from <see cref="BombPulseScale"/> times its size back to
+    /// its size. The begin and end scales are taken from the button on the tween's first frame.
+    /// </summary>
+    private static void BombPulse(SceneObject button)
+    {
+        PirkTweener pulse = button.AddComponent<PirkTweener>();
+        pulse.selectedType = TweenerType.Scale;
+        pulse.useScaleAmount = true;
+        pulse.ScaleAmount = BombPulseScale;
+        pulse.PlayTweenOnStart = false;
+        pulse.ease = Ease.EaseOutQuad;
+        pulse.timetoFinishTween = BombPulseSeconds;
+        pulse.tweenBegin = new Vector3(BombPulseScale);
+        pulse.tweenFinish = Vector3.One;
+    }
+
+    private static UiImage FireButton(UiRect panel, string name, UiIcon icon, Vector2 anchor, float diameter, Color colour)
+    {
+        UiButton button = UiWidgets.IconButton(panel, name, icon, anchor, Vector2.Zero, diameter);
+        button.SceneObject.AddComponent<PirkButton>().canVibrate = false;
+        UiImage fill = UiFactory.Image(name + "Gauge", button.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(diameter + 14f, diameter + 14f), UiKit.GaugeRing, colour);
+        fill.Type = UiImageType.Filled;
+        fill.FillMethod = UiFillMethod.Radial360;
+        fill.RaycastTarget = false;
+        fill.FillAmount = 1f;
+        return fill;
+    }
+
+    /// <summary>
+    /// The tilt chooser. Its contents slide off to the right on "Start": the chooser writes the slide's begin and end
+    /// anchored positions and starts it, so the tween moves the contents' rectangle (a position tween with a
+    /// rectangle set), starting from where the contents stand.
+    /// </summary>
+    private static AccelerationUI Chooser(UiRect root, SceneObject hudPanel)
+    {
+        UiRect menu = UiFactory.Stretched("AceelMenu", root);
+        UiRect bg = UiFactory.Stretched("BlackBg", menu);
+        UiFactory.AddImage(bg, null, new Color(0f, 0f, 0f, 1f));
+        UiRect contents = UiFactory.Stretched("Accelui", menu);
+        AccelerationUI chooser = menu.SceneObject.AddComponent<AccelerationUI>();
+        UiImage panel = UiWidgets.Panel(contents, "ChooserPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 340f),
+            "TILT SENSITIVITY");
+        PirkTweener slide = contents.SceneObject.AddComponent<PirkTweener>();
+        slide.selectedType = TweenerType.Position;
+        slide.rect = contents;
+        slide.tweenBegin = new Vector3(contents.AnchoredPosition, 0f);
+        slide.tweenFinish = slide.tweenBegin;
+        slide.PlayTweenOnStart = false;
+        slide.ease = Ease.EaseInQuad;
+        slide.timetoFinishTween = 0.8f;
+        chooser.slideTweener = slide;
+        for (int m = 0; m < 2; m++)
+        {
+            string label = m == 0 ? "30" : "70";
+            var looks = new UiImage?[2];
+            for (int look = 0; look < 2; look++)
+            {
+                UiButton b = UiWidgets.Button(panel, label, new Vector2(m == 0 ? 0.3f : 0.7f, 0.55f), Vector2.Zero,
+                    new Vector2(160f, 70f), label, null, look == 1);
+                b.OnClick.Add(chooser, nameof(AccelerationUI.OnButtonPressed), label);
+                looks[look] = b.GetComponent<UiImage>();
+                if ((m == 0) != (look == 1)) looks[look]!.Enabled = false;
+            }
+            if (m == 0) chooser.button30 = looks;
+            else chooser.button70 = looks;
+        }
+        UiWidgets.Button(panel, "Start", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(220f, 70f), "START", UiIcon.Play, true)
+            .OnClick.Add(chooser, nameof(AccelerationUI.OnButtonPressed), "Start");
+        chooser.hud = hudPanel;
+        chooser.Accelui = contents.SceneObject;
+        chooser.blackbg = bg.SceneObject;
+        chooser.missionUi = null;
+        return chooser;
+    }
+}

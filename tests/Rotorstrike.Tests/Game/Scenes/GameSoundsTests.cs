@@ -1,0 +1,67 @@
+using Rotorstrike.Engine.Audio;
+using Rotorstrike.Game.Content.Audio;
+using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Core;
+using Rotorstrike.Tests.Game.Core;
+
+namespace Rotorstrike.Tests.Game.Scenes;
+
+/// <summary>The scene sound player answers every name the game's components ask for.</summary>
+[Collection("World")]
+public sealed class GameSoundsTests : CoreWorld
+{
+    private readonly SoundController _sounds;
+
+    public GameSoundsTests()
+    {
+        _sounds = GameSounds.Create();
+        Host.Step();
+    }
+
+    private int Shots(int player) => _sounds.audioSources[player].OneShotCount;
+
+    [Theory]
+    [InlineData("Click")]
+    [InlineData("Bullet")]
+    [InlineData("HealthPickup")]
+    [InlineData("Slide")]
+    [InlineData("Missile")]
+    [InlineData("Explosion")]
+    [InlineData("EnemyShot")]
+    public void A_one_shot_asked_for_by_name_sounds_once(string name)
+    {
+        PirkEvents.RaisePlaySingleshotsounds(name);
+        Assert.Equal((1, 0), (Shots(0), Shots(1)));
+    }
+
+    [Theory]
+    [InlineData("BG_MUSIC")]
+    [InlineData("GunLoop")]
+    [InlineData("Counting")]
+    [InlineData("HeartBeat")]
+    public void A_loop_starts_and_stops_by_name_and_no_other_loop_moves(string name)
+    {
+        AudioSource[] loops = _sounds.loopSounds;
+        Assert.All(loops, l => Assert.False(l.Enabled));
+
+        PirkEvents.RaisePlayloopsounds(name);
+        Host.Step();
+        AudioSource loop = Assert.Single(loops, l => l.Enabled);
+        Assert.Equal(name, loop.SceneObject.Name);
+        Assert.True(loop.IsPlaying && loop.Loop);
+
+        PirkEvents.RaiseStoploopsounds(name);
+        Assert.All(loops, l => Assert.False(l.Enabled));
+    }
+
+    [Fact]
+    public void An_enemy_shot_does_not_silence_the_players_gun()
+    {
+        Host.Run(1f);
+        PirkEvents.RaisePlaySingleshotsounds("EnemyShot");
+        Host.Step();
+        PirkEvents.RaisePlaySingleshotsounds("Bullet");
+        Assert.Equal(2, Shots(0));
+        Assert.Equal(SoundKit.Gun, _sounds.lastClip);
+    }
+}

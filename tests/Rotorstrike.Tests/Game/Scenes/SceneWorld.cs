@@ -1,0 +1,108 @@
+using System.Numerics;
+using Rotorstrike.Engine.Audio;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Hosting;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Hud;
+using Rotorstrike.Game.Missions;
+using Rotorstrike.Game.Player;
+
+namespace Rotorstrike.Tests.Game.Scenes;
+
+/// <summary>
+/// One of the game's scenes loaded by name into a world on the headless clock, with the statics its components
+/// share cleared before and after.
+/// </summary>
+public abstract class SceneWorld : IDisposable
+{
+    protected SceneWorld(string scene)
+    {
+        Settings.Current = SettingsStore.CreateInMemory();
+        AudioSettings.MasterVolume = 1f;
+        Input.Reset();
+        ClearStatics();
+        World = new World();
+        GameScenes.Register(World);
+        World.Scenes.LoadNow(scene);
+        Host = new HeadlessHost(World);
+        Host.Step();
+    }
+
+    protected World World { get; }
+
+    protected HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Picks tilt control and presses the chooser's start, as a player does, and returns the chooser; the game starts
+    /// a second later.
+    /// </summary>
+    protected AccelerationUI PressStart()
+    {
+        Pirk_InGameUiController hud = Pirk_InGameUiController.instance!;
+        // A person takes a moment over the menu; the tweens also refuse starts in a scene's first tenth of a second.
+        Host.Run(0.5f);
+        hud.TiltOption();
+        Host.Run(0.5f);
+        AccelerationUI chooser = hud.AceelMenu!.GetComponent<AccelerationUI>()!;
+        chooser.OnButtonPressed("Start");
+        return chooser;
+    }
+
+    /// <summary>Starts the game through the chooser and waits until the helicopter flies.</summary>
+    protected void StartFlying()
+    {
+        PressStart();
+        Assert.True(Host.RunUntil(() => PlayerControl.instance!.currenPlayerState == playerStates.alive, 90), "the game did not start");
+        Host.Run(0.3f);
+    }
+
+    /// <summary>Every component of a type in the scene, on objects switched on or not (pool templates included).</summary>
+    protected List<T> All<T>() where T : class
+    {
+        var objects = new List<SceneObject>();
+        World.CollectAll(objects, includeInactive: true);
+        var found = new List<T>();
+        var buffer = new List<T>();
+        foreach (SceneObject o in objects)
+        {
+            o.GetComponents(buffer);
+            found.AddRange(buffer);
+        }
+        return found;
+    }
+
+    /// <summary>The one object of an exact name; fails the test when there is none.</summary>
+    protected SceneObject Named(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named {name}");
+
+    /// <summary>The object's world position, shortened for messages.</summary>
+    protected static string At(SceneObject o) => o.Transform.Position.ToString("0", null);
+
+    private static void ClearStatics()
+    {
+        JoystickMobile.delta = Vector2.Zero;
+        PlayerControl.instance = null;
+        PlayerGunController.instance = null;
+        AccelerationUI.instance = null;
+        Pirk_InGameUiController.instance = null;
+        Pirk_InGameUiController.Static = null;
+        Pirk_InGameUiController.bulletsLoaded = false;
+        Pirk_InGameUiController.isMissileLoaded = false;
+        Pirk_InGameUiController.isBombleLoaded = false;
+        GameController.Static = null;
+        GameController.PlayerRemainingHealth = 0f;
+        GlobalScript.is_gameOver = false;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Input.Reset();
+        ClearStatics();
+        AudioSettings.MasterVolume = 1f;
+        Rotorstrike.Engine.Platform.Device.Reset();
+        GC.SuppressFinalize(this);
+    }
+}
