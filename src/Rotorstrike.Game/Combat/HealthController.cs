@@ -124,7 +124,7 @@ public sealed class HealthController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (health <= 0f) return;
-        Log.Info(health.ToString(CultureInfo.InvariantCulture) + "health of player");
+        Log.Info(health, "health of player");
 
         string name = other.Name;
         // An empty fragment would make every trigger volume a pickup.
