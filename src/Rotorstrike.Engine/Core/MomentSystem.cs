@@ -38,6 +38,27 @@ internal sealed class MomentSystem
     {
         List<SceneObject> changed = RentList();
         CollectBecomingActive(obj, changed);
+        RunActivation(changed);
+    }
+
+    /// <summary>
+    /// Several roots became active together (a scene starting): every object of every root is marked active
+    /// before any moment runs, so a component that looks another object up while it activates finds it,
+    /// whatever the build order.
+    /// </summary>
+    public void ActivateTogether(IReadOnlyList<SceneObject> roots)
+    {
+        List<SceneObject> changed = RentList();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            SceneObject root = roots[i];
+            if (root.ActiveSelf && !root.ActiveInHierarchy && !root.IsDestroyed) CollectBecomingActive(root, changed);
+        }
+        RunActivation(changed);
+    }
+
+    private void RunActivation(List<SceneObject> changed)
+    {
         for (int i = 0; i < changed.Count; i++) changed[i].SetActiveInHierarchy(true);
         for (int i = 0; i < changed.Count; i++)
         {

@@ -206,10 +206,9 @@ public sealed class SceneManager
         Active = next;
         _world.Clock.SinceSceneLoad = 0f;
         next.IsLive = true;
-        foreach (Transform root in next.RootList.ToArray())
-        {
-            if (!root.SceneObject.IsDestroyed) root.SceneObject.RefreshActivation();
-        }
+        var roots = new List<SceneObject>(next.RootList.Count);
+        foreach (Transform root in next.RootList) roots.Add(root.SceneObject);
+        _world.Moments.ActivateTogether(roots);
         SceneLoaded?.Invoke(next);
     }
 }

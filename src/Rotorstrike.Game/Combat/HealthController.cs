@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
@@ -5,36 +6,51 @@ using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Timing;
 using Rotorstrike.Engine.UI;
 using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
 using Rotorstrike.Game.Missions;
 
 namespace Rotorstrike.Game.Combat;
 
 /// <summary>
 /// Health of the player's helicopter and of every target. Health is a plain float, 1 full, at or below 0 dead,
-/// never clamped. A target at or below zero is removed and replaced by its wreck; the player at or below zero
+/// never clamped. Hits arrive as contacts (player missiles and bombs), trigger entries (enemy bullets and
+/// missiles, pickups) and character-controller touches (scraping the ground). A target at or below zero is
+/// removed and replaced by its wreck, and counted as a kill when its object goes; the player at or below zero
 /// ends the game.
 /// </summary>
 public sealed class HealthController : Component
 {
-    /// <summary>Offset of a health pickup's gain: a pickup adds this + 5.</summary>
+    /// <summary>Shortest time between two accepted contacts, in seconds.</summary>
+    public const float MinHitInterval = 0.001f;
+
+    /// <summary>Reach of a bomb blast around the bombing area.</summary>
+    public const float BlastRadius = 200f;
+
+    /// <summary>Height above a destroyed target at which its health pickup appears.</summary>
+    public const float PickUpHeight = 45f;
+
+    /// <summary>Shortest time between two pickup drops in the whole level, and before the first one.</summary>
+    public const float PickUpInterval = 60f;
+
+    /// <summary>Offset of a health pickup's gain: a pickup adds this + 5. Editor; default 0.</summary>
     public float HealthCountIncrement;
 
-    /// <summary>Current health, 1 = full.</summary>
+    /// <summary>Current health, 1 = full. Default 1.</summary>
     public float health = 1f;
 
-    /// <summary>Health pickup dropped on destruction; none = never drops.</summary>
+    /// <summary>Health pickup dropped on destruction; none = never drops. Editor; default none.</summary>
     public SceneObject? pickUp;
 
-    /// <summary>Wreck cloned in the object's place on destruction; cleared after the first use.</summary>
+    /// <summary>Wreck cloned in the object's place on destruction; cleared after the first use. Editor; default none.</summary>
     public SceneObject? DestroyedObj;
 
-    /// <summary>Health bar; its fill amount shows the health.</summary>
+    /// <summary>Health bar; its fill amount shows the health. Editor; default none.</summary>
     public UiImage? healthBar;
 
-    /// <summary>The object's kind.</summary>
+    /// <summary>The object's kind. Editor; default <see cref="HealthStates.player"/>.</summary>
     public HealthStates presentState;
 
-    /// <summary>This is the player's helicopter.</summary>
+    /// <summary>This is the player's helicopter. Editor; default false.</summary>
     public bool isPlayer;
 
     /// <summary>Raised with the boxed world position of every destruction and of the player's death.</summary>
@@ -43,20 +59,45 @@ public sealed class HealthController : Component
     /// <summary>The last pickup cloned by this component.</summary>
     public SceneObject? PickUpobject;
 
-    /// <summary>Time since scene load of the last accepted physics contact.</summary>
+    /// <summary>Time since scene load of the last accepted physics contact. Default 0.</summary>
     public float lastHitTime;
 
-    /// <summary>Time since scene load of the last pickup drop, shared by all components.</summary>
+    /// <summary>Time since scene load of the last pickup drop, shared by all components. Default 0.</summary>
     public static float lastHealthPickUpTime;
 
-    /// <summary>Name fragment that identifies a health pickup object.</summary>
+    /// <summary>Name fragment that identifies a health pickup object. Editor; default empty (no pickups).</summary>
     public string HealthPickUps = "";
+
+    // The contact gate is measured on a float clock: two contacts one gate apart must both count, even when the
+    // subtraction comes out a hair short of it.
+    private const float GateSlack = 1e-5f;
+
+    // A blast's colliders, copied out of the query buffer: the evaluations and hit reports inside the loop run
+    // other components, and any query they make would overwrite the engine's own buffer.
+    private static readonly List<Collider> BlastHits = new();
+
+    private readonly EventHandler _healthFull;
+
+    // Set when the player's death has ended the game; cleared once the health is above zero again (respawn), so
+    // a dead helicopter still scraping the ground cannot end the game a second time.
+    private bool _gameEnded;
+
+    /// <summary>Creates the component with its defaults.</summary>
+    public HealthController() => _healthFull = HealthIncrementForPlayer;
 
     /// <inheritdoc />
     protected override void OnActivate()
     {
+        PirkEvents.HealthFullFillForPlayer += _healthFull;
         // The pickup clock outlives scenes; whatever starts in a fresh level restarts it.
         if (Time.SinceSceneLoad < 10f) lastHealthPickUpTime = 0f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        PirkEvents.HealthFullFillForPlayer -= _healthFull;
+        KillReport();
     }
 
     /// <inheritdoc />
@@ -64,15 +105,60 @@ public sealed class HealthController : Component
     {
         if (health <= 0f) return;
         float now = Time.SinceSceneLoad;
-        if (now - lastHitTime < 0.001f) return;
+        if (now - lastHitTime < MinHitInterval - GateSlack) return;
         lastHitTime = now;
-        if (!isPlayer && collision.Collider.SceneObject.Name.Contains("PlayerMissile", StringComparison.Ordinal))
+
+        string other = collision.Collider.Name;
+        if (!isPlayer && CompareTag("BombArea") && other.Contains("PlayerBomb", StringComparison.Ordinal)) BombBlast(other);
+        if (!isPlayer && other.Contains("PlayerMissile", StringComparison.Ordinal))
         {
-            health -= MissileDamage();
+            TakeMissile();
             SendHitCount();
         }
+        // Every accepted contact evaluates, also one that did no damage: on the player it shows the damage overlay.
         CaliculateHealthForPlayer();
         CaliculateHealthForEnimes();
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (health <= 0f) return;
+        Log.Info(health.ToString(CultureInfo.InvariantCulture) + "health of player");
+
+        string name = other.Name;
+        // An empty fragment would make every trigger volume a pickup.
+        if (isPlayer && HealthPickUps.Length > 0 && name.Contains(HealthPickUps, StringComparison.Ordinal))
+        {
+            other.SceneObject.Destroy();
+            health += HealthCountIncrement + 5f;
+            GameController.PlayerRemainingHealth = health;
+            PirkEvents.RaiseOnPlayerHealthPickup();
+        }
+        if (isPlayer)
+        {
+            if (name.Contains("EnemyBullet", StringComparison.Ordinal))
+            {
+                health -= 0.2f;
+                PirkEvents.RaiseShakeCameraSmall();
+            }
+            else if (name.Contains("EnemyMissile", StringComparison.Ordinal))
+            {
+                TakeEnemyMissile(name);
+            }
+        }
+        CaliculateHealthForPlayer();
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerTouch(ControllerHit hit)
+    {
+        Collider touched = hit.Collider;
+        if (touched.Name.Contains("Terrain", StringComparison.Ordinal) || (touched.CompareTag("Buildings") && isPlayer))
+        {
+            health -= 0.001f;
+            CaliculateHealthForPlayer();
+        }
     }
 
     /// <summary>The target evaluation: removal, wreck and pickup at or below zero; the bar shows the health.</summary>
@@ -84,15 +170,16 @@ public sealed class HealthController : Component
             SceneObject.Destroy(0.1f);
             if (DestroyedObj != null)
             {
-                SceneObject wreck = World.Clone(DestroyedObj, Transform.Position, Transform.Rotation);
+                Vector3 at = Transform.Position;
+                SceneObject wreck = World.Clone(DestroyedObj, at, Transform.Rotation);
                 DestroyedObj = null;
-                OnDestructableExplosion?.Invoke(Transform.Position, EventArgs.Empty);
+                OnDestructableExplosion?.Invoke(at, EventArgs.Empty);
                 wreck.Destroy(10f);
             }
             float now = Time.SinceSceneLoad;
-            if (pickUp != null && now - lastHealthPickUpTime > 60f)
+            if (pickUp != null && now - lastHealthPickUpTime > PickUpInterval)
             {
-                PickUpobject = World.Clone(pickUp, Transform.Position + new Vector3(0f, 45f, 0f), Quaternion.Identity);
+                PickUpobject = World.Clone(pickUp, Transform.Position + new Vector3(0f, PickUpHeight, 0f), Quaternion.Identity);
                 PickUpobject.Destroy(30f);
                 lastHealthPickUpTime = now;
             }
@@ -106,16 +193,24 @@ public sealed class HealthController : Component
         if (!isPlayer) return;
         if (health <= 0f)
         {
-            lateGameEnd();
-            CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
-            if (capsule != null) capsule.Enabled = false;
-            PirkEvents.RaiseStoploopsounds("GunLoop");
+            if (!_gameEnded)
+            {
+                _gameEnded = true;
+                lateGameEnd();
+                CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+                if (capsule != null) capsule.Enabled = false;
+                PirkEvents.RaiseStoploopsounds("GunLoop");
+            }
+        }
+        else
+        {
+            _gameEnded = false;
         }
         GameController.PlayerRemainingHealth = health;
         PirkEvents.RaiseOnDamageForPlayer(0.5f);
     }
 
-    /// <summary>A player bullet's hit: 0.1 off, then the target evaluation.</summary>
+    /// <summary>A player bullet's hit: 0.1 off, then the target evaluation. No contact gate applies.</summary>
     public void DecreaseHealthForPlayerBullet()
     {
         health -= 0.1f;
@@ -136,13 +231,99 @@ public sealed class HealthController : Component
         else Log.Info("NO SUBSCRIBER FOUND FOR HITCOUNT");
     }
 
-    private float MissileDamage() => presentState switch
+    /// <summary>Fills the player's health and its bar.</summary>
+    public void HealthIncrementForPlayer(object? sender, EventArgs e)
+    {
+        if (!isPlayer) return;
+        health = 1f;
+        if (healthBar != null) healthBar.FillAmount = 1f;
+    }
+
+    /// <summary>The missile damage of a kind; a bombing area tagged as such is immune to missiles.</summary>
+    internal static float MissileDamage(HealthStates kind, bool taggedBombArea) => kind switch
     {
         HealthStates.Turret or HealthStates.Ships or HealthStates.Tanker or HealthStates.HeliCopter => 0.21f,
         HealthStates.WatchTowers or HealthStates.terrorist => 0.41f,
         HealthStates.Boss => 0.035f,
         HealthStates.DestroyedObjects => 0.63f,
-        HealthStates.Pedistrions => health + 1f, // always lethal: leaves −1
-        _ => SceneObject.Tag == "BombArea" ? 0f : 0.43f,
+        _ => taggedBombArea ? 0f : 0.43f, // BombArea and player
     };
+
+    private void TakeMissile()
+    {
+        if (presentState == HealthStates.Pedistrions) health = -1f;
+        else health -= MissileDamage(presentState, CompareTag("BombArea"));
+    }
+
+    private void TakeEnemyMissile(string name)
+    {
+        // The missile's damage is the digit its pool puts last in its name. A name without one is a missile this
+        // rule cannot size: it does nothing, not even the shake, so a misnamed pool shows up as harmless missiles
+        // instead of a hidden damage value.
+        int d = name[^1] - '0';
+        if ((uint)d > 9u) return;
+        if (d != 0) health -= 0.02f * d;
+        PirkEvents.RaiseShakeCameraBig();
+    }
+
+    private void BombBlast(string bombName)
+    {
+        Log.Info(bombName + "hit collider name");
+        Physics.OverlapSphere(Transform.Position, BlastRadius, BlastHits, Physics.AllLayers);
+        // The blast plays where the area's second child marks it.
+        if (Transform.ChildCount > 1) LevelManager.Instance?.PlayParticls(Transform.GetChild(1).Position);
+
+        for (int i = 0; i < BlastHits.Count; i++)
+        {
+            Collider found = BlastHits[i];
+            if (found.CompareTag("Enemy"))
+            {
+                HealthController? target = found.GetComponent<HealthController>();
+                if (target != null)
+                {
+                    target.health -= 1f;
+                    // Ground targets die at once; anything tougher keeps standing until its next evaluation.
+                    if (DiesInBlast(target.presentState)) target.CaliculateHealthForEnimes();
+                    SendHitCount();
+                }
+            }
+            // The first run destroys the area; later ones find the wreck gone and the pickup clock blocking.
+            health = -2f;
+            CaliculateHealthForEnimes();
+        }
+        BlastHits.Clear();
+    }
+
+    private static bool DiesInBlast(HealthStates kind) => kind is HealthStates.Turret or HealthStates.WatchTowers or
+        HealthStates.Ships or HealthStates.terrorist or HealthStates.Tanker;
+
+    private void KillReport()
+    {
+        GameController? referee = GameController.Static;
+        if (referee == null || isPlayer) return;
+        switch (presentState)
+        {
+            case HealthStates.Turret:
+                referee.DestroyedTurretCount++;
+                break;
+            case HealthStates.WatchTowers:
+                referee.DestroyedTowerCount++;
+                break;
+            case HealthStates.Ships:
+                referee.DestroyedShipCount++;
+                break;
+            case HealthStates.Tanker:
+                referee.DestroyedTankerCount++;
+                Log.Info("Destroued tanker" + referee.DestroyedTankerCount.ToString(CultureInfo.InvariantCulture));
+                break;
+            case HealthStates.Boss:
+                referee.DestroyedBossCount++;
+                break;
+            case HealthStates.HeliCopter:
+                referee.DestroyedHeliCount++;
+                break;
+        }
+        if (presentState != HealthStates.DestroyedObjects) PirkEvents.RaiseOnEnemyDestroyed();
+        Pirk_InGameUiController.BulletHitCount = 0;
+    }
 }

@@ -196,7 +196,7 @@ public static class PirkEvents
     public static void RaiseMisionInfoTimeSet(float secondsLeft)
     {
         EventHandler? h = MisionInfoTimeSet;
-        h?.Invoke(PirkPayload.Rewritten(ref PirkPayload.TimeSetBox, secondsLeft), EventArgs.Empty);
+        h?.Invoke(PirkPayload.Stepped(PirkPayload.TimeBoxes, secondsLeft, PirkPayload.TimeSteps), EventArgs.Empty);
     }
 
     /// <summary>Raises <see cref="isEnemyOnSight"/>.</summary>
@@ -210,7 +210,7 @@ public static class PirkEvents
     public static void RaiseUpdateHeightUi(float height)
     {
         EventHandler? h = UpdateHeightUi;
-        h?.Invoke(PirkPayload.Rewritten(ref PirkPayload.HeightBox, height), EventArgs.Empty);
+        h?.Invoke(PirkPayload.Stepped(PirkPayload.HeightBoxes, height, PirkPayload.HeightSteps), EventArgs.Empty);
     }
 
     /// <summary>Raises <see cref="playSound"/>.</summary>

@@ -52,24 +52,34 @@ public static class PirkPayload
     }
 
     /// <summary>
-    /// A float for a slot raised every frame with a new value (a height, a countdown). The slot's one box is
-    /// rewritten in place, so such a raise allocates nothing; handlers read the value during the raise, and
-    /// one that kept the box would see it change with the next raise.
+    /// A float for a slot raised every frame with a new value (a height, a countdown), rounded to a fixed step.
+    /// Each step's box is made once and then shared for good, so after the first pass over a range such a
+    /// raise allocates nothing, and a box a handler keeps (or a raise nested inside another) still holds the
+    /// value it was raised with: boxes are never written to.
     /// </summary>
-    public static object Rewritten(ref object? box, float value)
+    public static object Stepped(Dictionary<int, object> boxes, float value, int stepsPerUnit)
     {
-        if (box == null)
+        float q = MathF.Round(value * stepsPerUnit);
+        if (!float.IsFinite(q) || MathF.Abs(q) > int.MaxValue / 2f) return value;
+        int key = (int)q;
+        lock (boxes)
         {
-            box = value;
+            if (boxes.TryGetValue(key, out object? box)) return box;
+            box = key / (float)stepsPerUnit;
+            boxes[key] = box;
             return box;
         }
-        System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = value;
-        return box;
     }
 
+    /// <summary>Resolution of the out-of-area countdown: steps per second.</summary>
+    public const int TimeSteps = 100;
+
+    /// <summary>Resolution of the camera point's height: steps per unit.</summary>
+    public const int HeightSteps = 1024;
+
     // The boxes of the two hub slots raised every frame with a changing value.
-    internal static object? TimeSetBox;
-    internal static object? HeightBox;
+    internal static readonly Dictionary<int, object> TimeBoxes = new();
+    internal static readonly Dictionary<int, object> HeightBoxes = new();
 
     private static object[] BuildInts()
     {

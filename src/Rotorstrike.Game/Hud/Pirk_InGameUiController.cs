@@ -37,6 +37,9 @@ public sealed class Pirk_InGameUiController : Component
     /// <summary>The crosshair.</summary>
     public UiImage? TargetImage;
 
+    /// <summary>Hits counted since the last kill; every kill report sets it back to 0.</summary>
+    public static int BulletHitCount;
+
     /// <summary>The altitude slider of the slider control option; drives the pitch lever.</summary>
     public UiSlider? mainSlider;
 

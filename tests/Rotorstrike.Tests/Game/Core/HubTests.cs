@@ -58,6 +58,48 @@ public sealed class HubTests : CoreWorld
     }
 
     [Fact]
+    public void PerFrameFloatPayloadsKeepTheirValueWhenKeptOrRaisedAgainInsideTheRaise()
+    {
+        var kept = new List<object>();
+        bool nested = false;
+        EventHandler h = (sender, _) =>
+        {
+            kept.Add(sender!);
+            if (nested) return;
+            nested = true;
+            // A handler that raises the same slot again must not change what the outer handler holds.
+            PirkEvents.RaiseUpdateHeightUi(-1.75f);
+            Assert.Equal(0.5f, (float)sender!);
+        };
+        PirkEvents.UpdateHeightUi += h;
+        try
+        {
+            PirkEvents.RaiseUpdateHeightUi(0.5f);
+            PirkEvents.RaiseUpdateHeightUi(1.25f);
+        }
+        finally
+        {
+            PirkEvents.UpdateHeightUi -= h;
+        }
+        Assert.Equal(new[] { 0.5f, -1.75f, 1.25f }, kept.Select(o => (float)o).ToArray());
+
+        // A countdown kept by a listener still reads its own second after the next raises.
+        object? first = null;
+        EventHandler t = (sender, _) => first ??= sender;
+        PirkEvents.MisionInfoTimeSet += t;
+        try
+        {
+            PirkEvents.RaiseMisionInfoTimeSet(9.25f);
+            PirkEvents.RaiseMisionInfoTimeSet(9.2f);
+        }
+        finally
+        {
+            PirkEvents.MisionInfoTimeSet -= t;
+        }
+        Assert.Equal(9.25f, (float)first!);
+    }
+
+    [Fact]
     public void TheHubHasItsSlotsInOrderEachWithARaiserThatDeliversItsPayload()
     {
         EventInfo[] events = typeof(PirkEvents).GetEvents(BindingFlags.Public | BindingFlags.Static);
@@ -95,7 +137,7 @@ public sealed class HubTests : CoreWorld
     }
 
     private static object Sample(Type t) =>
-        t == typeof(string) ? "Name" : t == typeof(int) ? 70 : t == typeof(float) ? 0.01f : t == typeof(bool) ? true
+        t == typeof(string) ? "Name" : t == typeof(int) ? 70 : t == typeof(float) ? 0.5f : t == typeof(bool) ? true
         : t == typeof(long) ? 5L : throw new InvalidOperationException(t.Name);
 
     [Fact]
