@@ -95,6 +95,11 @@ public sealed class LevelContentTests : MissionWorld
                 for (int i = 0; i < loop.Count; i++)
                     if (!OnWater(map, loop[i], loop[(i + 1) % loop.Count])) problems.Add($"{p.Name}: leg {i} of its loop runs aground");
             }
+            // What stands on the ground stands on dry ground, its round too.
+            if (p.Kind != "ship" && p.Kind != "helicopter")
+                foreach (Vector3 at in (p.Waypoints ?? new List<Vector3>()).Prepend(p.Position!.Value))
+                    if (at.Y < map.WaterLevel + 0.3f && map.Field.SampleHeight(at.X, at.Z) < map.WaterLevel + 0.3f)
+                        problems.Add($"{p.Name}: stands in the water at {at}");
             if (p.Kind == "pedestrian" && mode != StoredKeys.ModeCity) problems.Add($"{p.Name}: pedestrians walk in the city only");
         }
 
