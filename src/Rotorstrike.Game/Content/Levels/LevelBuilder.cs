@@ -29,9 +29,11 @@ public static class LevelBuilder
 
     /// <summary>
     /// Builds the template of a level that passed <see cref="LevelValidator"/>. Returns null, with errors naming
-    /// the entry, when a kind has no builder or a builder fails.
+    /// the entry, when a kind has no builder or a builder fails, or an entry stands on the ground and no
+    /// <paramref name="ground"/> (the map's height at world x, z) is given.
     /// </summary>
-    public static SceneObject? Build(LevelFile level, string rootName, string fileName, List<string> errors)
+    public static SceneObject? Build(LevelFile level, string rootName, string fileName, List<string> errors,
+        Func<float, float, float>? ground = null)
     {
         int before = errors.Count;
         var root = new SceneObject(rootName);
@@ -57,8 +59,8 @@ public static class LevelBuilder
             string tag = a.Kind == LevelValidator.RedZone ? "redzone" : "Untagged";
             named[a.Name!] = Volume(a.Name!, tag, a.Center!.Value, a.Size!.Value, ParentOf(a.Section));
         }
-        Place(level.Placements, "placements", ParentOf, named, fileName, errors);
-        Place(level.Props, "props", ParentOf, named, fileName, errors);
+        Place(level.Placements, "placements", ParentOf, named, fileName, errors, ground);
+        Place(level.Props, "props", ParentOf, named, fileName, errors, ground);
 
         foreach (LevelSection s in level.Sections)
         {
@@ -95,12 +97,21 @@ public static class LevelBuilder
     }
 
     private static void Place(List<LevelPlacement> entries, string list, Func<string?, Transform> parentOf,
-        Dictionary<string, SceneObject> named, string fileName, List<string> errors)
+        Dictionary<string, SceneObject> named, string fileName, List<string> errors, Func<float, float, float>? ground)
     {
         for (int i = 0; i < entries.Count; i++)
         {
             LevelPlacement p = entries[i];
             string where = $"{list}[{i}]";
+            if (p.OnGround == true)
+            {
+                if (ground == null)
+                {
+                    errors.Add($"{fileName}: {where}.onGround: the level is built without its map, so there is no ground to stand on");
+                    continue;
+                }
+                p = GroundHeights.Resolve(p, ground);
+            }
             LevelKindBuilder? builder = LevelKinds.BuilderFor(p.Kind);
             if (builder == null)
             {

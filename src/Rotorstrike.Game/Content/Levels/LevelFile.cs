@@ -155,6 +155,12 @@ public sealed class LevelPlacement
     /// <summary>Section the object belongs to; it appears when the section opens.</summary>
     public string? Section { get; set; }
 
+    /// <summary>
+    /// True: every height of the entry (its position's and its waypoints') is metres above the map's ground at
+    /// that x and z, resolved when the level is built (see <see cref="GroundHeights"/>).
+    /// </summary>
+    public bool? OnGround { get; set; }
+
     /// <summary>Further settings a kind's builder reads by name.</summary>
     public Dictionary<string, JsonElement>? Values { get; set; }
 

@@ -42,22 +42,27 @@ public static class LevelTemplates
         var errors = new List<string>();
         LevelFile? level = File.Exists(path) ? LevelJson.ReadFile(path, fileName, errors) : null;
         if (level == null && errors.Count == 0) errors.Add($"{fileName}: the file is missing");
-        return Finish(level, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture), fileName, levelIndex, errors);
+        return Finish(level, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture), fileName, levelIndex, errors, GroundHeights.Of(mode));
     }
 
-    /// <summary>Checks and builds a level from its text (tools and tests); a refused level gives its stand-in.</summary>
-    public static SceneObject FromText(string json, string fileName, string rootName, int? levelIndex, List<string> errors)
+    /// <summary>
+    /// Checks and builds a level from its text (tools and tests); a refused level gives its stand-in. Entries that
+    /// stand on the ground need <paramref name="ground"/>, the map's height at world x, z.
+    /// </summary>
+    public static SceneObject FromText(string json, string fileName, string rootName, int? levelIndex, List<string> errors,
+        Func<float, float, float>? ground = null)
     {
         LevelFile? level = LevelJson.Read(json, fileName, errors);
-        return Finish(level, rootName, fileName, levelIndex, errors);
+        return Finish(level, rootName, fileName, levelIndex, errors, ground);
     }
 
-    private static SceneObject Finish(LevelFile? level, string rootName, string fileName, int? levelIndex, List<string> errors)
+    private static SceneObject Finish(LevelFile? level, string rootName, string fileName, int? levelIndex, List<string> errors,
+        Func<float, float, float>? ground)
     {
         if (level != null)
         {
-            errors.AddRange(LevelValidator.Validate(level, fileName, levelIndex));
-            if (errors.Count == 0 && LevelBuilder.Build(level, rootName, fileName, errors) is { } built) return built;
+            errors.AddRange(LevelValidator.Validate(level, fileName, levelIndex, ground));
+            if (errors.Count == 0 && LevelBuilder.Build(level, rootName, fileName, errors, ground) is { } built) return built;
         }
         var refused = new SceneObject(rootName + " (refused)");
         refused.AddComponent<LevelRefusal>().Errors = errors.ToArray();

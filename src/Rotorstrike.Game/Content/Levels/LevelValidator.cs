@@ -21,9 +21,10 @@ public static class LevelValidator
 
     /// <summary>
     /// Every error of a level; empty when it is sound. With <paramref name="levelIndex"/> (0..14, from the file's
-    /// path) the level must also carry that index's name.
+    /// path) the level must also carry that index's name. With <paramref name="ground"/> (the map's height at world
+    /// x, z) entries that stand on the ground are checked against the bounds at their height on it.
     /// </summary>
-    public static List<string> Validate(LevelFile level, string fileName, int? levelIndex = null)
+    public static List<string> Validate(LevelFile level, string fileName, int? levelIndex = null, Func<float, float, float>? ground = null)
     {
         var errors = new List<string>();
         void Error(string where, string what) => errors.Add($"{fileName}: {where}: {what}");
@@ -37,7 +38,8 @@ public static class LevelValidator
             if (!string.IsNullOrEmpty(s.Name)) sections.Add(s.Name);
 
         for (int i = 0; i < level.Areas.Count; i++) CheckArea(level.Areas[i], $"areas[{i}]", sections, Error);
-        for (int i = 0; i < level.Placements.Count; i++) CheckPlacement(level, level.Placements[i], $"placements[{i}]", sections, Error);
+        for (int i = 0; i < level.Placements.Count; i++) CheckPlacement(level, ground != null ? GroundHeights.Resolve(level.Placements[i], ground) : level.Placements[i],
+                $"placements[{i}]", sections, Error);
         for (int i = 0; i < level.Props.Count; i++) CheckProp(level.Props[i], $"props[{i}]", sections, Error);
         CheckSections(level, names, Error);
         CheckIntro(level, names, Error);
