@@ -93,11 +93,19 @@ public static class Log
     /// <summary>Logs an error line.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>
+    /// Logs an ordinary line made of a number followed by a text, as the number's invariant form and the text
+    /// would read. Nothing is put together unless a listener, the console or a reader asks for the text, so a
+    /// line logged on every hit costs no allocation.
+    /// </summary>
+    public static void Info(float number, string rest) => Write(new LogEntry(DateTime.UtcNow, LogLevel.Info, number, rest ?? string.Empty));
+
     /// <summary>Logs a line at the given level.</summary>
-    public static void Write(LogLevel level, string text)
+    public static void Write(LogLevel level, string text) => Write(new LogEntry(DateTime.UtcNow, level, text ?? string.Empty));
+
+    private static void Write(in LogEntry entry)
     {
-        text ??= string.Empty;
-        var entry = new LogEntry(DateTime.UtcNow, level, text);
+        LogLevel level = entry.Level;
         lock (Gate)
         {
             Ring[_ringNext] = entry;
@@ -135,7 +143,7 @@ public static class Log
             WriteToConsole(Console.Out, entry);
         }
 
-        LineWritten?.Invoke(level, text);
+        LineWritten?.Invoke(level, entry.Text);
     }
 
     /// <summary>
@@ -242,7 +250,7 @@ public static class Log
             }
 
             file.Write(entry.Level == LogLevel.Error ? " ERROR " : " INFO  ");
-            file.Write(entry.Text);
+            entry.WriteText(file);
             file.Write('\n');
             file.Flush();
         }

@@ -130,7 +130,7 @@ public sealed class BulletController : Component
     /// <summary>Says where the bullet ended; it parks at the next frame.</summary>
     private void End()
     {
-        if (OnCollisionBullet != null) RaiseCollision(Transform.Position);
+        if (OnCollisionBullet != null) RaiseCollision(PirkPayload.Point(Transform.Position));
         currentBulletState = BulletStates.Reset;
     }
 }

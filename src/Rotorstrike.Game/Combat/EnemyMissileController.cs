@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Combat;
 
@@ -207,11 +208,11 @@ public sealed class EnemyMissileController : Component
             if (infoCollision is { } contact)
             {
                 Vector3 point = contact.ContactCount > 0 ? contact.GetContact(0).Point : Transform.Position;
-                RaiseHit(point);
+                RaiseHit(PirkPayload.Point(point));
             }
             else if (OnEnemyMissileSelfExplode != null)
             {
-                RaiseSelfExplode(Transform.Position);
+                RaiseSelfExplode(PirkPayload.Point(Transform.Position));
             }
             isParticlePalyed = true;
         }

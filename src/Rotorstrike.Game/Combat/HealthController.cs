@@ -124,7 +124,7 @@ public sealed class HealthController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (health <= 0f) return;
-        Log.Info(health.ToString(CultureInfo.InvariantCulture) + "health of player");
+        Log.Info(health, "health of player");
 
         string name = other.Name;
         // An empty fragment would make every trigger volume a pickup.
@@ -173,7 +173,7 @@ public sealed class HealthController : Component
                 Vector3 at = Transform.Position;
                 SceneObject wreck = World.Clone(DestroyedObj, at, Transform.Rotation);
                 DestroyedObj = null;
-                OnDestructableExplosion?.Invoke(at, EventArgs.Empty);
+                OnDestructableExplosion?.Invoke(PirkPayload.Point(at), EventArgs.Empty);
                 wreck.Destroy(10f);
             }
             float now = Time.SinceSceneLoad;
@@ -220,7 +220,7 @@ public sealed class HealthController : Component
     /// <summary>Explosion at the own position, then the game's end.</summary>
     public void lateGameEnd()
     {
-        OnDestructableExplosion?.Invoke(Transform.Position, EventArgs.Empty);
+        OnDestructableExplosion?.Invoke(PirkPayload.Point(Transform.Position), EventArgs.Empty);
         PirkEvents.RaiseOnGameEnd();
     }
 

@@ -168,7 +168,7 @@ public sealed class MissileController : Component
             string tag = other.Tag;
             if (tag.Contains("Enemy", StringComparison.Ordinal))
             {
-                if (OnCollisionForMissile != null) RaiseForMissile(ContactPosition(collision));
+                if (OnCollisionForMissile != null) RaiseForMissile(PirkPayload.Point(ContactPosition(collision)));
                 SceneObject.SetActive(false);
                 ResetBullet();
                 PirkEvents.RaiseAddScore(3);
@@ -177,7 +177,7 @@ public sealed class MissileController : Component
             if (tag.Contains("Terrain", StringComparison.Ordinal) || tag.Contains("Water", StringComparison.Ordinal) ||
                 tag.Contains("DestructibleObjects", StringComparison.Ordinal))
             {
-                if (OnCollisionForMissile != null) RaiseForMissile(ContactPosition(collision));
+                if (OnCollisionForMissile != null) RaiseForMissile(PirkPayload.Point(ContactPosition(collision)));
                 SceneObject.SetActive(false);
                 ResetBullet();
             }
@@ -185,7 +185,7 @@ public sealed class MissileController : Component
         else if (other.Name.Contains("Player", StringComparison.Ordinal))
         {
             SceneObject.SetActive(false);
-            if (OnCollisionPlayerMissile != null) RaisePlayerMissile(ContactPosition(collision));
+            if (OnCollisionPlayerMissile != null) RaisePlayerMissile(PirkPayload.Point(ContactPosition(collision)));
             ResetBullet();
             currentBulletState = BulletStates.Reset;
         }

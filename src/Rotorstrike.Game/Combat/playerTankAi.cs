@@ -60,7 +60,7 @@ public sealed class playerTankAi : Component
         if (hit.Collider.SceneObject.Tag != "Player") return;
         if (Input.GetAxis("Mouse X") == 0f && Input.GetAxis("Vertical") == 0f)
         {
-            Log.Info(d.ToString(CultureInfo.InvariantCulture));
+            Log.Info(d, "");
             if (d < KeepDistance) return;
         }
         currentTarget = null;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rotorstrike.Game.Core;
 
 /// <summary>
@@ -80,6 +82,39 @@ public static class PirkPayload
     // The boxes of the two hub slots raised every frame with a changing value.
     internal static readonly Dictionary<int, object> TimeBoxes = new();
     internal static readonly Dictionary<int, object> HeightBoxes = new();
+
+    /// <summary>Number of position boxes that take turns.</summary>
+    public const int PointBoxes = 128;
+
+    private static readonly object[] Points = BuildPoints();
+    private static int _nextPoint;
+
+    /// <summary>
+    /// A boxed world position for the effect events (where a shot ended, where something blew up). Positions
+    /// never repeat, so their boxes take turns from a ring: a raise allocates nothing, a raise nested inside
+    /// another gets a box of its own, and a box is written again only after <see cref="PointBoxes"/> − 1 later
+    /// positions, some seconds of play even in a heavy fight. A listener that wants to keep a point copies
+    /// the value out of the box.
+    /// </summary>
+    public static object Point(Vector3 value)
+    {
+        int slot;
+        lock (Points)
+        {
+            slot = _nextPoint;
+            _nextPoint = (slot + 1) % PointBoxes;
+        }
+        object box = Points[slot];
+        System.Runtime.CompilerServices.Unsafe.Unbox<Vector3>(box) = value;
+        return box;
+    }
+
+    private static object[] BuildPoints()
+    {
+        var boxes = new object[PointBoxes];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = Vector3.Zero;
+        return boxes;
+    }
 
     private static object[] BuildInts()
     {

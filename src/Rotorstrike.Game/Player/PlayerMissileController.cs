@@ -133,11 +133,11 @@ public sealed class PlayerMissileController : Component
             if (infoCollision is { } contact)
             {
                 Vector3 point = contact.ContactCount > 0 ? contact.GetContact(0).Point : Transform.Position;
-                hit(point, EventArgs.Empty);
+                hit(PirkPayload.Point(point), EventArgs.Empty);
             }
             else
             {
-                OnPlayerMissileSelfExplode?.Invoke(Transform.Position, EventArgs.Empty);
+                OnPlayerMissileSelfExplode?.Invoke(PirkPayload.Point(Transform.Position), EventArgs.Empty);
             }
         }
         Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

@@ -89,7 +89,7 @@ public sealed class playerBullet : Component
     {
         CancelScheduled(nameof(Reset));
         EventHandler? reached = OnReachPoint;
-        reached?.Invoke(Transform.Position, EventArgs.Empty);
+        reached?.Invoke(PirkPayload.Point(Transform.Position), EventArgs.Empty);
         canUpdate = false;
         Transform.Position = Vector3.Zero;
         SceneObject.SetActive(false);

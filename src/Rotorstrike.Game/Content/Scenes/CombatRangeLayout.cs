@@ -7,8 +7,9 @@ namespace Rotorstrike.Game.Content.Scenes;
 /// Where the combat range puts its targets, laid out along the mountain valley for a player who takes off at the
 /// south end of the lake and flies north: the two ships on the lake first, then a hamlet with its people and a
 /// health crate on the north shore, soldiers on foot and on a tower, a tank circling a level stretch, the gun
-/// and missile turrets, the refinery to bomb and, last, an enemy helicopter. Each group stands a little over
-/// 100 m from the next, so they come one at a time. Positions are map x and z; heights come from the ground (or
+/// and missile turrets, an enemy helicopter and, last, the refinery to bomb, more than the blast's 200 m from
+/// every enemy so that one bomb takes only the refinery. Each group stands a little over 100 m from the next, so
+/// they come one at a time. Positions are map x and z; heights come from the ground (or
 /// the water, or the given height above ground for things that hover).
 /// </summary>
 public static class CombatRangeLayout
@@ -69,13 +70,13 @@ public static class CombatRangeLayout
     public const float SpawnYaw = 15f;
 
     /// <summary>Centre of the mission bounds.</summary>
-    public static readonly Vector3 BoundsCentre = new(10f, 150f, 60f);
+    public static readonly Vector3 BoundsCentre = new(10f, 150f, 120f);
 
     /// <summary>Size of the inner mission bound (leaving it starts the countdown).</summary>
-    public static readonly Vector3 InnerBound = new(600f, 300f, 1100f);
+    public static readonly Vector3 InnerBound = new(600f, 300f, 1200f);
 
     /// <summary>Size of the outer mission bound (leaving it ends the run).</summary>
-    public static readonly Vector3 OuterBound = new(800f, 500f, 1300f);
+    public static readonly Vector3 OuterBound = new(800f, 500f, 1400f);
 
     /// <summary>Size of the bombing zone round the refinery, in which the bomb button pulses.</summary>
     public static readonly Vector3 BombZoneSize = new(120f, 140f, 120f);
@@ -99,20 +100,20 @@ public static class CombatRangeLayout
         new(Kind.Soldier, 9f, 100f, Yaw: 180f),
         new(Kind.WatchTower, 17f, 165f, Yaw: 180f),
 
-        // The tank circles the level stretch east of the river.
-        new(Kind.Tank, 122f, 132f, Yaw: 0f, Loop: new Vector2[] { new(122f, 132f), new(122f, 182f), new(160f, 182f), new(160f, 132f) }),
+        // The tank circles the level stretch east of the river, setting off from just south of its round (a
+        // waypoint dropped onto the tank itself would stay up there).
+        new(Kind.Tank, 122f, 118f, Yaw: 0f, Loop: new Vector2[] { new(122f, 134f), new(122f, 182f), new(160f, 182f), new(160f, 134f) }),
 
         // The turrets either side of the valley, with a crate between them.
         new(Kind.GunTurret, 55f, 235f, Yaw: 180f),
         new(Kind.HealthPickup, 62f, 272f, Lift: 15f),
         new(Kind.MissileTurret, 165f, 305f, Yaw: 200f),
 
-        // The refinery on the west bank.
-        new(Kind.BombArea, 65f, 405f, Yaw: 90f),
+        // The helicopter waits over the valley and flies a round there once woken.
+        new(Kind.Helicopter, 125f, 440f, Yaw: 180f, Lift: 55f, Loop: Circle(125f, 395f, 45f, 6, startDeg: 0f)),
 
-        // The helicopter waits at the north end and flies a round over the valley once woken.
-        new(Kind.Helicopter, 150f, 520f, Yaw: 180f, Lift: 55f,
-            Loop: Circle(150f, 470f, 60f, 6, startDeg: 0f)),
+        // The refinery on the west bank at the north end.
+        new(Kind.BombArea, 80f, 650f, Yaw: 90f),
     };
 
     /// <summary>Points on a circle round a centre, clockwise seen from above, starting at a bearing.</summary>

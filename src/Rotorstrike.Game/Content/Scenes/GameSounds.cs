@@ -58,7 +58,7 @@ public static class GameSounds
     /// <summary>
     /// The controller with its two one-shot players and one child per loop, every loop off until asked for. The
     /// music starts with the game (the helicopter asks for "BG_MUSIC" when it comes alive). The controller's object
-    /// also carries the <see cref="BlastSounds"/> that ask for the blasts and launches nothing else asks for.
+    /// also carries the <see cref="SoundCues"/> that ask for the blasts and launches nothing else asks for.
     /// </summary>
     public static SoundController Create(Transform? parent = null)
     {
@@ -97,7 +97,7 @@ public static class GameSounds
         controller.bulletfire = SoundKit.Gun;
         controller.win = SoundKit.Win;
         controller.fail = SoundKit.Fail;
-        root.AddComponent<BlastSounds>();
+        root.AddComponent<SoundCues>();
         return controller;
     }
 

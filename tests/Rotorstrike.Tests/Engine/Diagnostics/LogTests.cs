@@ -39,6 +39,26 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_that_starts_with_a_number_reads_as_number_and_text_everywhere()
+    {
+        using var capture = new LogCapture(_marker);
+        string? path = Log.Open(_folder);
+        Assert.NotNull(path);
+
+        Log.Info(0.35f, "health of player " + _marker);
+        Log.Info(-2.5f, " " + _marker);
+        Log.Close();
+
+        string[] expected = { "0.35health of player " + _marker, "-2.5 " + _marker };
+        Assert.Equal(expected, capture.Lines.Select(l => l.Item2).ToArray());
+        Assert.Equal(expected, Log.Recent.Where(e => e.Text.EndsWith(_marker, StringComparison.Ordinal)).Select(e => e.Text).ToArray());
+        string[] filed = File.ReadAllLines(path!).Where(l => l.EndsWith(_marker, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, filed.Length);
+        Assert.EndsWith(" INFO  " + expected[0], filed[0]);
+        Assert.EndsWith(" INFO  " + expected[1], filed[1]);
+    }
+
+    [Fact]
     public void Recent_keeps_only_the_latest_lines()
     {
         for (int i = 0; i < Log.RecentCapacity + 50; i++)

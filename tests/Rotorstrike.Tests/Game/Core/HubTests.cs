@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Game.Core;
@@ -97,6 +98,19 @@ public sealed class HubTests : CoreWorld
             PirkEvents.MisionInfoTimeSet -= t;
         }
         Assert.Equal(9.25f, (float)first!);
+    }
+
+    [Fact]
+    public void EffectPositionsAllocateNothingAndANestedPositionDoesNotOverwriteTheOuterOne()
+    {
+        object outer = PirkPayload.Point(new Vector3(1f, 2f, 3f));
+        object inner = PirkPayload.Point(new Vector3(-4f, 5f, -6f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), (Vector3)outer);
+        Assert.Equal(new Vector3(-4f, 5f, -6f), (Vector3)inner);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) PirkPayload.Point(new Vector3(i, 0f, 0f));
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     [Fact]

@@ -7,10 +7,11 @@ namespace Rotorstrike.Game.Content.Scenes;
 
 /// <summary>
 /// Sounds for what the game shows without asking for a sound: a blast wherever a missile or bomb ends or a target
-/// blows up, and a whoosh with every missile launch (heard through the HUD's launch tween). The sounds are asked
-/// for by name on the hub, so the scene's sound controller plays them like every other.
+/// blows up, a whoosh with every missile the player launches (heard through the HUD's launch tween) and the chime
+/// of a health crate picked up. The sounds are asked for by name on the hub, so the scene's sound controller
+/// plays them like every other.
 /// </summary>
-public sealed class BlastSounds : Component
+public sealed class SoundCues : Component
 {
     /// <summary>The one-shot asked for at every blast.</summary>
     public string ExplosionSound = "Explosion";
@@ -21,17 +22,22 @@ public sealed class BlastSounds : Component
     /// <summary>The tween name the gun raises with every missile launch.</summary>
     public string LaunchTween = "MissileTween";
 
+    /// <summary>The one-shot asked for when the helicopter picks up a health crate.</summary>
+    public string PickupSound = "HealthPickup";
+
     private readonly EventHandler _onBlast;
     private readonly EventHandler _onTween;
+    private readonly EventHandler _onPickup;
 
     /// <summary>Creates the component with its handlers.</summary>
-    public BlastSounds()
+    public SoundCues()
     {
         _onBlast = (_, _) => PirkEvents.RaisePlaySingleshotsounds(ExplosionSound);
         _onTween = (name, _) =>
         {
             if (name is string tween && tween == LaunchTween) PirkEvents.RaisePlaySingleshotsounds(LaunchSound);
         };
+        _onPickup = (_, _) => PirkEvents.RaisePlaySingleshotsounds(PickupSound);
     }
 
     /// <inheritdoc />
@@ -39,8 +45,11 @@ public sealed class BlastSounds : Component
     {
         PlayerMissileController.OnPlayerMissileHit += _onBlast;
         PlayerMissileController.OnPlayerMissileSelfExplode += _onBlast;
+        EnemyMissileController.OnEnemyMissileHit += _onBlast;
+        EnemyMissileController.OnEnemyMissileSelfExplode += _onBlast;
         HealthController.OnDestructableExplosion += _onBlast;
         PirkEvents.PirkTweenCall += _onTween;
+        PirkEvents.OnPlayerHealthPickup += _onPickup;
     }
 
     /// <inheritdoc />
@@ -48,7 +57,10 @@ public sealed class BlastSounds : Component
     {
         PlayerMissileController.OnPlayerMissileHit -= _onBlast;
         PlayerMissileController.OnPlayerMissileSelfExplode -= _onBlast;
+        EnemyMissileController.OnEnemyMissileHit -= _onBlast;
+        EnemyMissileController.OnEnemyMissileSelfExplode -= _onBlast;
         HealthController.OnDestructableExplosion -= _onBlast;
         PirkEvents.PirkTweenCall -= _onTween;
+        PirkEvents.OnPlayerHealthPickup -= _onPickup;
     }
 }
