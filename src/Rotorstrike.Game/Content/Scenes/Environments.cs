@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Terrain;
@@ -8,8 +10,8 @@ using Rotorstrike.Game.Missions;
 namespace Rotorstrike.Game.Content.Scenes;
 
 /// <summary>
-/// The two map environments the game scene clones under its level: the terrain with its scenery and water, the
-/// solid ground for physics, the sun, and the sky and fog, all under one root. Levels bring their own enemies and
+/// The two map environments the game scene clones under its level: the terrain with its scenery, the solid
+/// ground for physics, the water with its volume, the sun, and the sky and fog, all under one root. Levels bring their own enemies and
 /// props; an environment is the same for every level of its mode.
 /// </summary>
 public static class Environments
@@ -21,7 +23,10 @@ public static class Environments
     public const string MountainsName = "envmount";
 
     /// <summary>How fast the water's texture drifts, in texture repeats per second (the detail layer twice as fast).</summary>
-    public static readonly Vector2 WaterDrift = new(0.015f, 0.008f);
+    public static readonly Vector2 WaterDrift = new(0.02f, 0.01f);
+
+    /// <summary>Name of the water's trigger volume.</summary>
+    public const string WaterVolume = "WaterVolume";
 
     /// <summary>Registers "Env/envcity" and "Env/envmount" with a resource store.</summary>
     public static void Register(ResourceStore store)
@@ -35,8 +40,7 @@ public static class Environments
     {
         TerrainMap map = CityTerrain.Default;
         var root = new SceneObject(CityName);
-        MapScenery.CreateCity(map, root.Transform);
-        return Finish(root, map);
+        return Finish(root, MapScenery.CreateCity(map, root.Transform), map);
     }
 
     /// <summary>The mountain environment: the valley, the ridges, the lake and the river.</summary>
@@ -44,18 +48,33 @@ public static class Environments
     {
         TerrainMap map = MountainTerrain.Default;
         var root = new SceneObject(MountainsName);
-        MapScenery.CreateMountains(map, root.Transform);
-        return Finish(root, map);
+        return Finish(root, MapScenery.CreateMountains(map, root.Transform), map);
     }
 
-    private static SceneObject Finish(SceneObject root, TerrainMap map)
+    /// <summary>
+    /// The water of a map's scenery: its surfaces drift, and a thin trigger volume tagged "Water" just under the
+    /// surface ends the bullets that reach it and turns shots that end on open water into splashes. Over dry land
+    /// the volume lies underground.
+    /// </summary>
+    public static BoxCollider Water(TerrainMap map, SceneObject scenery, Transform? parent = null)
+    {
+        foreach (MeshRenderer r in scenery.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.SceneObject.Tag == "Water") r.SceneObject.AddComponent<WaterMover>().uvAnimationRate = WaterDrift;
+        HeightField f = map.Field;
+        var centre = new Vector3(f.Origin.X + f.SizeX * 0.5f, map.WaterLevel - 1f, f.Origin.Z + f.SizeZ * 0.5f);
+        BoxCollider volume = SceneVolumes.Trigger(WaterVolume, "Water", centre, new Vector3(f.SizeX, 2f, f.SizeZ), parent);
+        WaterSplashes splashes = volume.SceneObject.AddComponent<WaterSplashes>();
+        splashes.ground = f;
+        splashes.waterLevel = map.WaterLevel;
+        return volume;
+    }
+
+    private static SceneObject Finish(SceneObject root, SceneObject scenery, TerrainMap map)
     {
         LevelGround.Collider(map, root.Transform);
+        Water(map, scenery, root.Transform);
         map.Look.CreateSun(root.Transform);
         root.AddComponent<EnvironmentLook>().look = map.Look;
-        foreach (SceneObject water in root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)
-                     .Select(r => r.SceneObject).Where(o => o.Tag == "Water").Distinct())
-            water.AddComponent<WaterMover>().uvAnimationRate = WaterDrift;
         return root;
     }
 }

@@ -5,7 +5,9 @@ using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Mathematics;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Levels;
+using Rotorstrike.Game.Content.Templates;
 using Rotorstrike.Game.Content.Terrain;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Missions;
@@ -44,8 +46,15 @@ public static class GamePlayScene
         for (int i = 0; i < HelicopterCount; i++)
         {
             int model = i;
-            store.RegisterTemplate(HelicopterPath + i.ToString(CultureInfo.InvariantCulture),
-                () => PlayerRig.Helicopter(Vector3.Zero, new PlayerRig.Setup { Model = model }));
+            store.RegisterTemplate(HelicopterPath + i.ToString(CultureInfo.InvariantCulture), () =>
+            {
+                SceneObject heli = PlayerRig.Helicopter(Vector3.Zero, new PlayerRig.Setup { Model = model });
+                // Health crates heal when flown into.
+                HealthController health = heli.GetComponent<HealthController>()!;
+                health.HealthPickUps = CombatRangeScene.PickUpName;
+                health.HealthCountIncrement = CombatRangeScene.PickUpIncrement;
+                return heli;
+            });
         }
     }
 
@@ -70,9 +79,7 @@ public static class GamePlayScene
         referee.players = players;
 
         GameSounds.Create();
-        var pools = new SceneObject("Pools");
-        PlayerRig.WeaponPools(pools.Transform);
-        GameEffects.Create(pools.Transform);
+        PlayerRig.WeaponPools(new SceneObject("PlayerPools").Transform);
 
         GameHud.Parts hud = GameHud.Create();
         // Play start switches the HUD on; a level that never starts (one that was refused) leaves it off.
@@ -81,10 +88,11 @@ public static class GamePlayScene
 
         var places = new SceneObject("Level");
         Transform Place(string name) => new SceneObject(name, places.Transform).Transform;
-        var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        // Last: the enemy pools and the effects, then the level manager, which clones the level when it comes up,
+        // so that everything the level's enemies look for is there before them.
+        LevelManager manager = CombatPools.Create(new SceneObject("Pools").Transform);
         manager.bombButton = hud.Hud.bomb_button;
         manager.ui_Controoler = hud.Hud;
-        manager.particls = GameEffects.BombBlast(pools.Transform);
         manager.envcity = Place("EnvCityPlace");
         manager.envmount = Place("EnvMountPlace");
         manager.city = Place("CityEnvironment");

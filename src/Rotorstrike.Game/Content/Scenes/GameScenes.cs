@@ -20,6 +20,7 @@ public static class GameScenes
         string levels = levelsFolder ?? LevelTemplates.DefaultFolder;
         GameLinks.Register();
         Environments.Register(world.Resources);
+        LevelKindTemplates.Register();
         LevelTemplates.Register(world.Resources, levels);
         GamePlayScene.RegisterHelicopters(world.Resources);
         // Until the start-up sequence exists, the first scene is the engine demo.

@@ -103,13 +103,6 @@ public sealed class GamePlayTests : SceneWorld
 
     public GamePlayTests() : base(null, Folder)
     {
-        // Plain objects in the targets' places: this scene's job is where the level goes, not what fights in it.
-        foreach (string kind in new[] { "tank", "towerSoldier", "helicopter" })
-        {
-            if (LevelKinds.BuilderFor(kind) != null) continue;
-            LevelKinds.Register(kind, (entry, parent) => new SceneObject(entry.Kind!, parent));
-            OnDispose(() => LevelKinds.Unregister(kind));
-        }
     }
 
     private LevelManager Open(string mode, int levelIndex)
