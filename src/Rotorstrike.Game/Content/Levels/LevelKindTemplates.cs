@@ -77,6 +77,7 @@ public static class LevelKindTemplates
             EnemyTemplates.HealthPickup(holder.Transform);
             return holder;
         });
+        LevelKinds.Register("refinery", (_, p) => Models.OilRefinery(p));
         LevelKinds.Register("tankWreck", (_, p) => Models.TankWreck(p));
         LevelKinds.Register("helicopterWreck", (e, p) => Models.HelicopterWreck(-1, p));
         LevelKinds.Register("shipWreck", (e, p) => Models.ShipWreck(e.Flag(Values.Gunboat, false), p));

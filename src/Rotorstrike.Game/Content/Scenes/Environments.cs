@@ -35,12 +35,16 @@ public static class Environments
         store.RegisterTemplate(LevelManager.MountainEnvironmentPath, Mountains);
     }
 
-    /// <summary>The city environment: the coast, the harbour, the streets and buildings and the refinery block.</summary>
+    /// <summary>The city environment: the coast, the harbour, the streets and buildings, and the refinery's empty block.</summary>
     public static SceneObject City()
     {
         TerrainMap map = CityTerrain.Default;
         var root = new SceneObject(CityName);
-        return Finish(root, MapScenery.CreateCity(map, root.Transform), map);
+        SceneObject scenery = MapScenery.CreateCity(map, root.Transform);
+        // The refinery on its block is a level's to place: the bomb target on the bomb levels, scenery elsewhere.
+        // The environment leaves the block empty, so that a level's refinery does not stand inside a second one.
+        if (scenery.Transform.Find("OilRefinery") is { } refinery) World.Current.DestroyNow(refinery.SceneObject);
+        return Finish(root, scenery, map);
     }
 
     /// <summary>The mountain environment: the valley, the ridges, the lake and the river.</summary>
