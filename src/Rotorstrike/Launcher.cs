@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Core;
 
 namespace Rotorstrike;
 
@@ -24,7 +25,7 @@ public static class Launcher
         if (!parsed.Ok)
         {
             stderr.WriteLine(parsed.Error);
-            stderr.WriteLine(OptionsParser.Usage);
+            if (parsed.ShowUsage) stderr.WriteLine(OptionsParser.Usage);
             return UsageError;
         }
         Options options = parsed.Options!;
@@ -55,9 +56,15 @@ public static class Launcher
 
         Log.Open(options.LogDir);
         Settings.Open(options.SettingsDir);
+        if (options.Mode != null && options.Level is int level)
+        {
+            // As the main menu does before it opens the game scene.
+            Settings.SetString(StoredKeys.Mode, options.Mode);
+            Settings.SetInt(StoredKeys.CurrentLevel, level - 1);
+        }
         using var world = new World();
         GameScenes.Register(world);
-        string scene = options.Scene ?? world.Scenes.NameAt(0);
+        string scene = options.Mode != null ? OptionsParser.LevelScene : options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Exists(scene))
         {
             stderr.WriteLine($"unknown scene '{scene}'; scenes: {string.Join(", ", world.Scenes.Names)}");
@@ -69,14 +76,15 @@ public static class Launcher
         Input.ConfigureDefaultAxes();
         if (script != null) Input.AddDevice(script);
 
+        using LevelWatch? watch = scene == OptionsParser.LevelScene ? new LevelWatch() : null;
         int status = options.Headless
-            ? RunHeadless(world, scene, options, script)
-            : WindowRunner.Run(world, scene, options, script, stderr);
+            ? RunHeadless(world, scene, options, script, watch)
+            : WindowRunner.Run(world, scene, options, script, stderr, watch);
         Log.Close();
         return status;
     }
 
-    private static int RunHeadless(World world, string scene, Options options, InputScript? script)
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script, LevelWatch? watch)
     {
         var host = new HeadlessHost(world, (float)(options.EffectiveFrameTime ?? HeadlessHost.DefaultFrameTime));
         world.Scenes.LoadNow(scene);
@@ -86,7 +94,7 @@ public static class Launcher
             host.Step();
             if (script != null && DrainQuit(script)) break;
         }
-        WriteReport(world, scene, options, headless: true);
+        WriteReport(world, scene, options, headless: true, watch);
         return Ok;
     }
 
@@ -102,8 +110,8 @@ public static class Launcher
     }
 
     /// <summary>Writes the run report when one was asked for.</summary>
-    internal static void WriteReport(World world, string scene, Options options, bool headless, int? drawCalls = null,
-        int? triangles = null, int? particles = null)
+    internal static void WriteReport(World world, string scene, Options options, bool headless, LevelWatch? watch,
+        int? drawCalls = null, int? triangles = null, int? particles = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -121,6 +129,7 @@ public static class Launcher
             DrawCalls = drawCalls,
             Triangles = triangles,
             Particles = particles,
+            Level = watch?.Result(),
         };
         ReportWriter.Write(report, options.Report);
     }

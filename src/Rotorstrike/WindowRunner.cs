@@ -14,7 +14,7 @@ internal static class WindowRunner
         "xvfb-run -a dotnet run -c Release --project src/Rotorstrike";
 
     /// <summary>Opens the window, runs the scene until it ends, and returns the exit status.</summary>
-    public static int Run(World world, string scene, Options options, InputScript? script, TextWriter stderr)
+    public static int Run(World world, string scene, Options options, InputScript? script, TextWriter stderr, LevelWatch? watch)
     {
         if (!WindowHost.DisplayAvailable(out string reason))
         {
@@ -42,7 +42,7 @@ internal static class WindowRunner
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();
-            Launcher.WriteReport(world, scene, options, headless: false, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
+            Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
                 host.Renderer.ParticlesDrawn);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;

@@ -53,6 +53,32 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void ABadModeOrLevelIsOneLineAndExitsWithTwo()
+    {
+        (int status, _, string err) = Run("--mode", "Desert", "--level", "1", "--headless", "--frames", "1");
+        Assert.Equal(2, status);
+        Assert.Equal("--mode needs City or Mountains, not \"Desert\"", err.Trim());
+    }
+
+    [Fact]
+    public void AModeAndALevelAreStoredAsTheMenuStoresThemAndTheReportTellsTheLevel()
+    {
+        string report = Path.Combine(_folder, "report.json");
+        (int status, _, string err) = Run("--mode", "Mountains", "--level", "4", "--headless", "--frames", "3", "--report", report);
+        Assert.True(status == 0, err);
+
+        var stored = Rotorstrike.Engine.Storage.SettingsStore.Open(Path.Combine(_folder, "settings.json"));
+        Assert.Equal("Mountains", stored.GetString("Mode", ""));
+        Assert.Equal(3, stored.GetInt("CurrentLevel", 0));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("GamePlay", json.RootElement.GetProperty("scene").GetString());
+        System.Text.Json.JsonElement level = json.RootElement.GetProperty("level");
+        Assert.Equal("Mountains", level.GetProperty("mode").GetString());
+        Assert.Equal(4, level.GetProperty("level").GetInt32());
+        Assert.Equal("lvl4_Destroy_3_Tank_2_Soldier", level.GetProperty("mission").GetString());
+    }
+
+    [Fact]
     public void WithoutADisplayAWindowedRunSaysSoInOneLineAndExitsWithTwo()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");

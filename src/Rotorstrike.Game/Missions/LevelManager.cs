@@ -34,6 +34,7 @@ public sealed class LevelManager : Component
     public ParticleSystem? particls;
 
     private ParticleSystem? particalsclone;
+    private readonly List<ParticleSystem> _blastParts = new();
 
     /// <summary>Kept for the designers; nothing reads it.</summary>
     public SceneObject[] Env = Array.Empty<SceneObject>();
@@ -84,6 +85,8 @@ public sealed class LevelManager : Component
     protected override void OnActivate()
     {
         if (particls != null) particalsclone = World.Clone(particls.SceneObject).GetComponent<ParticleSystem>();
+        _blastParts.Clear();
+        particalsclone?.SceneObject.CollectInChildren(_blastParts, includeInactive: true);
         current_level = Settings.GetInt(StoredKeys.CurrentLevel, 0);
         string mode = Settings.GetString(StoredKeys.Mode, "");
         switch (mode)
@@ -114,7 +117,8 @@ public sealed class LevelManager : Component
         particalsclone.Transform.Position = pos;
         // A template kept switched off gives a switched-off clone; the blast shows once it is needed.
         particalsclone.SceneObject.SetActive(true);
-        particalsclone.Play();
+        // A blast is made of several systems under the one that is played; playing it plays them all.
+        for (int i = 0; i < _blastParts.Count; i++) _blastParts[i].Play();
     }
 
     private void Load(string envPath, Transform? envPlace, Transform? envParent, string levelPath, SceneObject? levelParent)

@@ -33,6 +33,12 @@ public sealed record Options
     /// <summary>Fixed frame time in seconds (<c>--frame-time</c>); null = <see cref="DefaultHeadlessFrameTime"/> headless, the real clock in a window.</summary>
     public double? FrameTime { get; init; }
 
+    /// <summary>The map mode of the level to open (<c>--mode</c>): "City" or "Mountains"; always with <see cref="Level"/>.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The level to open (<c>--level</c>), 1 to 15 as a player counts them; always with <see cref="Mode"/>.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Print the usage and exit (<c>--help</c>, <c>-h</c>).</summary>
     public bool Help { get; init; }
 
@@ -43,10 +49,11 @@ public sealed record Options
 /// <summary>The outcome of <see cref="OptionsParser.Parse"/>: options, or a one-line error naming the option.</summary>
 public sealed record ParseResult
 {
-    private ParseResult(Options? options, string? error)
+    private ParseResult(Options? options, string? error, bool showUsage)
     {
         Options = options;
         Error = error;
+        ShowUsage = showUsage;
     }
 
     /// <summary>True when the command line was understood.</summary>
@@ -57,12 +64,18 @@ public sealed record ParseResult
     /// <summary>The parsed options when <see cref="Ok"/>.</summary>
     public Options? Options { get; }
 
-    /// <summary>The one-line message when not <see cref="Ok"/>; print it, then <see cref="OptionsParser.Usage"/>, and exit with 2.</summary>
+    /// <summary>The one-line message when not <see cref="Ok"/>; print it (then <see cref="OptionsParser.Usage"/> when <see cref="ShowUsage"/>), and exit with 2.</summary>
     public string? Error { get; }
 
+    /// <summary>
+    /// True when the usage should follow the error; false when the error line already names every valid value
+    /// (a bad mode or level), so it stands alone.
+    /// </summary>
+    public bool ShowUsage { get; }
+
     /// <summary>A successful result.</summary>
-    public static ParseResult Success(Options options) => new(options ?? throw new ArgumentNullException(nameof(options)), null);
+    public static ParseResult Success(Options options) => new(options ?? throw new ArgumentNullException(nameof(options)), null, false);
 
     /// <summary>A failed result.</summary>
-    public static ParseResult Failure(string error) => new(null, error);
+    public static ParseResult Failure(string error, bool showUsage = true) => new(null, error, showUsage);
 }

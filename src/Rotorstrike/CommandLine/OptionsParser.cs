@@ -13,12 +13,26 @@ public static class OptionsParser
     /// <summary>The exit status for a command line that was not understood.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The map modes <c>--mode</c> takes, as the menu stores them.</summary>
+    public static readonly string[] Modes = { "City", "Mountains" };
+
+    /// <summary>The highest level number <c>--level</c> takes.</summary>
+    public const int LevelCount = 15;
+
+    /// <summary>The scene <c>--mode</c> and <c>--level</c> open.</summary>
+    public const string LevelScene = "GamePlay";
+
+    private static readonly string ModeError = "--mode needs City or Mountains, not \"{0}\"";
+    private static readonly string LevelError = "--level needs a level number from 1 to 15, not \"{0}\"";
+
     /// <summary>The text printed for <c>--help</c> and after an error.</summary>
     public static string Usage { get; } =
         """
         Usage: Rotorstrike [options]
 
           --scene NAME          open the scene or test scene NAME instead of the start scene
+          --mode City|Mountains with --level: play that level of that map in the scene GamePlay
+          --level N             the level to play, 1 to 15 (with --mode)
           --headless            run without a window, drawing or sound (needs --frames)
           --frames N            run N frames (a positive integer), then quit
           --frame-time SECONDS  fixed frame time, above 0 and at most 1 (headless default 1/30)
@@ -137,7 +151,39 @@ public static class OptionsParser
                 case "--log-dir":
                     options = options with { LogDir = value };
                     break;
+                case "--mode":
+                    if (Array.IndexOf(Modes, value) < 0)
+                    {
+                        return ParseResult.Failure(string.Format(CultureInfo.InvariantCulture, ModeError, value), showUsage: false);
+                    }
+
+                    options = options with { Mode = value };
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level > LevelCount)
+                    {
+                        return ParseResult.Failure(string.Format(CultureInfo.InvariantCulture, LevelError, value), showUsage: false);
+                    }
+
+                    options = options with { Level = level };
+                    break;
             }
+        }
+
+        // A level is a mode and a number; either alone names no level.
+        if (options.Mode is not null && options.Level is null)
+        {
+            return ParseResult.Failure("--mode needs --level N, a level number from 1 to 15", showUsage: false);
+        }
+
+        if (options.Level is not null && options.Mode is null)
+        {
+            return ParseResult.Failure("--level needs --mode City or --mode Mountains", showUsage: false);
+        }
+
+        if (options.Mode is not null && options.Scene is not null && options.Scene != LevelScene)
+        {
+            return ParseResult.Failure($"--mode and --level open the scene {LevelScene}; leave out --scene {options.Scene}");
         }
 
         // A headless run has no window to close, so it must know when to stop.
@@ -164,5 +210,5 @@ public static class OptionsParser
 
     private static bool IsKnown(string name) => name is
         "--scene" or "--headless" or "--frames" or "--frame-time" or "--input-script"
-        or "--screenshot" or "--report" or "--settings" or "--log-dir";
+        or "--screenshot" or "--report" or "--settings" or "--log-dir" or "--mode" or "--level";
 }

@@ -60,6 +60,9 @@ public sealed record RunReport(
 
     /// <summary>Particles drawn in the last frame drawn; null for headless runs.</summary>
     public int? Particles { get; init; }
+
+    /// <summary>What came of the level, in a run of the game scene; null for other scenes.</summary>
+    public LevelResult? Level { get; init; }
 }
 
 /// <summary>Time figures of one kind of work per frame, in milliseconds; the steady ones cover the second half of the run.</summary>
@@ -109,6 +112,7 @@ public static class ReportWriter
             if (report.Triangles is int triangles) writer.WriteNumber("triangles", triangles);
             if (report.Particles is int particles) writer.WriteNumber("particles", particles);
             writer.WriteNumber("errorLines", report.ErrorLines);
+            if (report.Level is { } level) WriteLevel(writer, level);
             writer.WriteEndObject();
         }
 
@@ -134,6 +138,29 @@ public static class ReportWriter
             Log.Error($"Run report {path} could not be written: {e.Message}");
             return false;
         }
+    }
+
+    private static void WriteLevel(Utf8JsonWriter writer, LevelResult level)
+    {
+        writer.WriteStartObject("level");
+        writer.WriteString("mode", level.Mode);
+        writer.WriteNumber("level", level.Level);
+        writer.WriteString("mission", level.Mission);
+        writer.WriteString("missionText", level.MissionText);
+        writer.WriteString("outcome", level.Outcome);
+        WriteNumber(writer, "gameTimeSeconds", level.GameTimeSeconds);
+        writer.WriteStartObject("kills");
+        writer.WriteNumber("tanks", level.Tanks);
+        writer.WriteNumber("soldiers", level.Soldiers);
+        writer.WriteNumber("ships", level.Ships);
+        writer.WriteNumber("helicopters", level.Helicopters);
+        writer.WriteEndObject();
+        if (level.HealthLeft is double health) WriteNumber(writer, "healthLeft", health);
+        else writer.WriteNull("healthLeft");
+        writer.WriteNumber("score", level.Score);
+        writer.WriteNumber("coins", level.Coins);
+        writer.WriteBoolean("scoreKept", level.ScoreKept);
+        writer.WriteEndObject();
     }
 
     // JSON has no NaN or infinity; a report of zero frames or a broken clock must still parse.

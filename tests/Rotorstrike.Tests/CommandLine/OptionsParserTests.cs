@@ -59,6 +59,40 @@ public sealed class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("--mode City --level 1", "City", 1)]
+    [InlineData("--level=15 --mode=Mountains --headless --frames 300", "Mountains", 15)]
+    [InlineData("--mode City --level 7 --scene GamePlay", "City", 7)]
+    [InlineData("--mode Mountains --level 3 --frames 90 --screenshot s.png --input-script fly.txt --report r.json", "Mountains", 3)]
+    public void A_mode_and_a_level_name_the_level_to_play(string line, string mode, int level)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(mode, result.Options.Mode);
+        Assert.Equal(level, result.Options.Level);
+    }
+
+    // A bad mode or level is told in one line that names the valid values, without the usage after it.
+    [Theory]
+    [InlineData("--mode Desert --level 1", "--mode needs City or Mountains, not \"Desert\"")]
+    [InlineData("--mode city --level 1", "--mode needs City or Mountains, not \"city\"")]
+    [InlineData("--mode City --level 0", "--level needs a level number from 1 to 15, not \"0\"")]
+    [InlineData("--mode City --level 16", "--level needs a level number from 1 to 15, not \"16\"")]
+    [InlineData("--mode City --level -1", "--level needs a level number from 1 to 15, not \"-1\"")]
+    [InlineData("--mode City --level two", "--level needs a level number from 1 to 15, not \"two\"")]
+    [InlineData("--mode City --level 1.5", "--level needs a level number from 1 to 15, not \"1.5\"")]
+    [InlineData("--mode Mountains", "--mode needs --level N, a level number from 1 to 15")]
+    [InlineData("--level 4", "--level needs --mode City or --mode Mountains")]
+    public void A_bad_mode_or_level_names_the_valid_values(string line, string error)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.False(result.Ok);
+        Assert.Equal(error, result.Error);
+        Assert.False(result.ShowUsage);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames nope -h")]
@@ -98,6 +132,10 @@ public sealed class OptionsParserTests
     [InlineData("--report", "--report needs a value")]
     [InlineData("--settings", "--settings needs a value")]
     [InlineData("--log-dir", "--log-dir needs a value")]
+    [InlineData("--mode", "--mode needs a value")]
+    [InlineData("--mode City --level", "--level needs a value")]
+    [InlineData("--mode City --level 2 --mode City", "--mode is given more than once")]
+    [InlineData("--mode City --level 2 --scene flightrange", "--mode and --level open the scene GamePlay; leave out --scene flightrange")]
     public void Bad_command_lines_name_the_option(string line, string error)
     {
         ParseResult result = OptionsParser.Parse(line.Split(' '));
@@ -106,12 +144,13 @@ public sealed class OptionsParserTests
         Assert.Null(result.Options);
         Assert.Equal(error, result.Error);
         Assert.DoesNotContain('\n', result.Error);
+        Assert.True(result.ShowUsage);
     }
 
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (string option in new[] { "--scene", "--headless", "--frames", "--frame-time", "--input-script", "--screenshot", "--report", "--settings", "--log-dir", "--help", "-h" })
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--frame-time", "--input-script", "--screenshot", "--report", "--settings", "--log-dir", "--mode", "--level", "--help", "-h" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }
@@ -145,6 +184,26 @@ public sealed class OptionsParserTests
         Assert.Equal(48.0, root.GetProperty("allocatedBytesPerFrame").GetProperty("mean").GetDouble());
         Assert.Equal(96, root.GetProperty("allocatedBytesPerFrame").GetProperty("worst").GetInt64());
         Assert.Equal(1, root.GetProperty("errorLines").GetInt32());
+
+        Assert.False(root.TryGetProperty("level", out _), "only a run of the game scene reports a level");
+
+        var level = new LevelResult("City", 7, "lvl7_Destroy_4_Tank_3_Soldier_or_big_OilTanker", "Kill enemies by dropping bomb on Oil Refinery plant ",
+            "completed", 95.5, Tanks: 4, Soldiers: 3, Ships: 0, Helicopters: 1, HealthLeft: 0.75, Score: 0, Coins: 0, ScoreKept: false);
+        using (JsonDocument played = JsonDocument.Parse(ReportWriter.ToJson(report with { Level = level })))
+        {
+            JsonElement l = played.RootElement.GetProperty("level");
+            Assert.Equal("City", l.GetProperty("mode").GetString());
+            Assert.Equal(7, l.GetProperty("level").GetInt32());
+            Assert.Equal("Kill enemies by dropping bomb on Oil Refinery plant ", l.GetProperty("missionText").GetString());
+            Assert.Equal("completed", l.GetProperty("outcome").GetString());
+            Assert.Equal(95.5, l.GetProperty("gameTimeSeconds").GetDouble());
+            Assert.Equal(3, l.GetProperty("kills").GetProperty("soldiers").GetInt32());
+            Assert.Equal(1, l.GetProperty("kills").GetProperty("helicopters").GetInt32());
+            Assert.Equal(0.75, l.GetProperty("healthLeft").GetDouble());
+            Assert.False(l.GetProperty("scoreKept").GetBoolean());
+        }
+        using (JsonDocument unplaced = JsonDocument.Parse(ReportWriter.ToJson(report with { Level = level with { HealthLeft = null } })))
+            Assert.Equal(JsonValueKind.Null, unplaced.RootElement.GetProperty("level").GetProperty("healthLeft").ValueKind);
 
         // A broken clock must still give a file that parses.
         using JsonDocument odd = JsonDocument.Parse(ReportWriter.ToJson(report with { DrawWorstMs = double.NaN }));

@@ -38,11 +38,23 @@ public static class LevelTemplates
     public static SceneObject Build(string folder, string mode, int levelIndex)
     {
         string fileName = FileName(mode, levelIndex);
-        string path = Path.Combine(folder, mode, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture) + ".json");
+        string path = FilePath(folder, mode, levelIndex);
         var errors = new List<string>();
         LevelFile? level = File.Exists(path) ? LevelJson.ReadFile(path, fileName, errors) : null;
         if (level == null && errors.Count == 0) errors.Add($"{fileName}: the file is missing");
         return Finish(level, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture), fileName, levelIndex, errors, GroundHeights.Of(mode));
+    }
+
+    /// <summary>
+    /// The spawn point a level's file gives, read without building the level (the game scene places its spawn
+    /// points before the level is cloned); null when the file is missing, unreadable or gives none.
+    /// </summary>
+    public static LevelPose? ReadSpawn(string folder, string mode, int levelIndex)
+    {
+        string path = FilePath(folder, mode, levelIndex);
+        if (!File.Exists(path)) return null;
+        LevelPose? spawn = LevelJson.ReadFile(path, FileName(mode, levelIndex), new List<string>())?.Spawn;
+        return spawn?.Position != null ? spawn : null;
     }
 
     /// <summary>
@@ -55,6 +67,9 @@ public static class LevelTemplates
         LevelFile? level = LevelJson.Read(json, fileName, errors);
         return Finish(level, rootName, fileName, levelIndex, errors, ground);
     }
+
+    private static string FilePath(string folder, string mode, int levelIndex) =>
+        Path.Combine(folder, mode, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture) + ".json");
 
     private static SceneObject Finish(LevelFile? level, string rootName, string fileName, int? levelIndex, List<string> errors,
         Func<float, float, float>? ground)

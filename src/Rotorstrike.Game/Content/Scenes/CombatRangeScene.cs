@@ -40,7 +40,7 @@ public static class CombatRangeScene
     public const float PickUpIncrement = -4.6f;
 
     /// <summary>Name of the water's trigger volume.</summary>
-    public const string WaterVolume = "WaterVolume";
+    public const string WaterVolume = Environments.WaterVolume;
 
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
@@ -54,7 +54,7 @@ public static class CombatRangeScene
         TerrainMap map = MountainTerrain.Default;
         SceneObject scenery = MapScenery.CreateMountains();
         LevelGround.Collider(map);
-        Water(map, scenery);
+        Environments.Water(map, scenery);
 
         new SceneObject("GameController").AddComponent<GameController>();
         GameSounds.Create();
@@ -148,25 +148,5 @@ public static class CombatRangeScene
             new Vector3(spot.X + r, 0f, spot.Z), new Vector3(spot.X, 0f, spot.Z + r),
             new Vector3(spot.X - r, 0f, spot.Z), new Vector3(spot.X, 0f, spot.Z - r),
         };
-    }
-
-    /// <summary>
-    /// The water: its surface scrolls, and a thin trigger volume tagged "Water" just under it ends the bullets that
-    /// reach it. Over dry land the volume lies underground.
-    /// </summary>
-    private static void Water(TerrainMap map, SceneObject scenery)
-    {
-        foreach (MeshRenderer r in scenery.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.SceneObject.Tag != "Water") continue;
-            WaterMover mover = r.SceneObject.AddComponent<WaterMover>();
-            mover.uvAnimationRate = new Vector2(0.02f, 0.01f);
-        }
-        HeightField f = map.Field;
-        var centre = new Vector3(f.Origin.X + f.SizeX * 0.5f, map.WaterLevel - 1f, f.Origin.Z + f.SizeZ * 0.5f);
-        Engine.Physics.BoxCollider volume = SceneVolumes.Trigger(WaterVolume, "Water", centre, new Vector3(f.SizeX, 2f, f.SizeZ));
-        WaterSplashes splashes = volume.SceneObject.AddComponent<WaterSplashes>();
-        splashes.ground = f;
-        splashes.waterLevel = map.WaterLevel;
     }
 }

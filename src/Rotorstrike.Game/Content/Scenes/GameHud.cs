@@ -61,7 +61,8 @@ public static class GameHud
         hud.bombReloadSpeed = 0.02f;
         hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.78f, 0.14f), new Vector2(0f, -64f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
-        hud.bombCountText = UiWidgets.Label(panel, "BombCount", new Vector2(0.86f, 0.4f), new Vector2(0f, -64f),
+        // The bomb count sits beside the bomb button, on it, so it goes with the button on levels without bombs.
+        hud.bombCountText = UiWidgets.Label(hud.bomb_button.GetComponent<UiRect>()!, "BombCount", new Vector2(0.5f, 0.5f), new Vector2(-74f, 0f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
         hud.TargetImage = UiFactory.Image("Crosshair", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f),
             UiKit.Crosshair, new Color(0f, 0f, 0f, 0.5f));

@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Content.Scenes;
@@ -9,12 +10,23 @@ public static class GameScenes
     /// <summary>Name of the scene at build index 0.</summary>
     public const string Start = "Start";
 
-    /// <summary>Registers every scene of the game with a world.</summary>
-    public static void Register(World world)
+    /// <summary>
+    /// Registers every scene of the game with a world, and the templates the game scene loads: the two
+    /// environments, the thirty levels (read from <paramref name="levelsFolder"/>, by default the folder installed
+    /// beside the program) and the flyable helicopters.
+    /// </summary>
+    public static void Register(World world, string? levelsFolder = null)
     {
+        string levels = levelsFolder ?? LevelTemplates.DefaultFolder;
         GameLinks.Register();
+        Environments.Register(world.Resources);
+        LevelKindTemplates.Register();
+        LevelTemplates.Register(world.Resources, levels);
+        GamePlayScene.RegisterHelicopters(world.Resources);
         // Until the start-up sequence exists, the first scene is the engine demo.
         world.Scenes.AddToBuildList(Start, DemoScene.Build);
+        world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.AddToBuildList(GamePlayScene.Name, () => GamePlayScene.Build(levels));
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
         world.Scenes.Register("gallery", GalleryScene.Build);

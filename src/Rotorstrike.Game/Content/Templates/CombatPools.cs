@@ -53,14 +53,17 @@ public static class CombatPools
         public float MissileLife { get; init; } = 6f;
     }
 
-    /// <summary>Builds the enemy pools, the effects and the level manager under a parent.</summary>
-    public static void Create(Transform? parent = null, Setup? setup = null)
+    /// <summary>
+    /// Builds the enemy pools, the effects and the level manager under a parent, the level manager last, and
+    /// returns it for the scene to fill in.
+    /// </summary>
+    public static LevelManager Create(Transform? parent = null, Setup? setup = null)
     {
         setup ??= new Setup();
         EnemyBullets(parent, setup);
         foreach (int strength in MissileStrengths) EnemyMissiles(strength, parent, setup);
         Effects(parent);
-        Blast(parent);
+        return Blast(parent);
     }
 
     private static void EnemyBullets(Transform? parent, Setup setup)
@@ -146,7 +149,7 @@ public static class CombatPools
     }
 
     /// <summary>The refinery's blast, played by the level manager: the explosion three times the size.</summary>
-    private static void Blast(Transform? parent)
+    private static LevelManager Blast(Transform? parent)
     {
         var blast = new SceneObject("BombBlast", parent);
         // The level manager copies and plays the system on the blast's own object; the explosion's parts under it
@@ -175,6 +178,7 @@ public static class CombatPools
         blast.SetActive(false);
         LevelManager level = new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         level.particls = main;
+        return level;
     }
 
     private static void Scale(SceneObject effect, float factor)

@@ -14,20 +14,26 @@ namespace Rotorstrike.Tests.Game.Scenes;
 
 /// <summary>
 /// One of the game's scenes loaded by name into a world on the headless clock, with the statics its components
-/// share cleared before and after.
+/// share cleared before and after. Without a scene name nothing is loaded until the test calls <see cref="Load"/>.
 /// </summary>
 public abstract class SceneWorld : IDisposable
 {
-    protected SceneWorld(string scene)
+    protected SceneWorld(string? scene, string? levelsFolder = null)
     {
         Settings.Current = SettingsStore.CreateInMemory();
         AudioSettings.MasterVolume = 1f;
         Input.Reset();
         ClearStatics();
         World = new World();
-        GameScenes.Register(World);
-        World.Scenes.LoadNow(scene);
+        GameScenes.Register(World, levelsFolder);
         Host = new HeadlessHost(World);
+        if (scene != null) Load(scene);
+    }
+
+    /// <summary>Loads a scene and runs its first frame.</summary>
+    protected void Load(string scene)
+    {
+        World.Scenes.LoadNow(scene);
         Host.Step();
     }
 
@@ -94,10 +100,18 @@ public abstract class SceneWorld : IDisposable
         GameController.Static = null;
         GameController.PlayerRemainingHealth = 0f;
         GlobalScript.is_gameOver = false;
+        LevelManager.Instance = null;
+        LevelActivities.Instance = null;
     }
+
+    private readonly List<Action> _cleanup = new();
+
+    /// <summary>Runs an action when the test ends, before the world goes.</summary>
+    protected void OnDispose(Action cleanup) => _cleanup.Add(cleanup);
 
     public void Dispose()
     {
+        foreach (Action a in _cleanup) a();
         World.Dispose();
         Input.Reset();
         ClearStatics();

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Mathematics;
+using Rotorstrike.Engine.Scenes;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Levels;
+using Rotorstrike.Game.Content.Templates;
+using Rotorstrike.Game.Content.Terrain;
+using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Missions;
+
+namespace Rotorstrike.Game.Content.Scenes;
+
+/// <summary>
+/// The scene every level is played in. It holds only what all levels share: the chase camera, the referee with
+/// one spawn point per level index and the flyable helicopters, the sounds, the projectile and effect pools, the
+/// HUD (switched off until play starts) and the level manager, which clones the stored mode's environment and the
+/// stored level into the scene when it comes up.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Name of the scene in the build list.</summary>
+    public const string Name = "GamePlay";
+
+    /// <summary>Resource path of a flyable helicopter, followed by its index.</summary>
+    public const string HelicopterPath = "Players/Helicopter";
+
+    /// <summary>Number of flyable helicopters.</summary>
+    public const int HelicopterCount = 3;
+
+    /// <summary>Name of the object that holds the spawn points.</summary>
+    public const string SpawnPointsName = "helicopter_position";
+
+    /// <summary>
+    /// Where the helicopter waits when a level's file gives no spawn point: such a level is refused, so nothing
+    /// flies from here, but the camera still looks over the map from it.
+    /// </summary>
+    public static readonly Vector3 FallbackSpawn = new(0f, 90f, -200f);
+
+    /// <summary>Registers the flyable helicopters with a resource store.</summary>
+    public static void RegisterHelicopters(ResourceStore store)
+    {
+        for (int i = 0; i < HelicopterCount; i++)
+        {
+            int model = i;
+            store.RegisterTemplate(HelicopterPath + i.ToString(CultureInfo.InvariantCulture), () =>
+            {
+                SceneObject heli = PlayerRig.Helicopter(Vector3.Zero, new PlayerRig.Setup { Model = model });
+                // Health crates heal when flown into.
+                HealthController health = heli.GetComponent<HealthController>()!;
+                health.HealthPickUps = CombatRangeScene.PickUpName;
+                health.HealthCountIncrement = CombatRangeScene.PickUpIncrement;
+                return heli;
+            });
+        }
+    }
+
+    /// <summary>Creates the scene's objects for the stored mode, reading the spawn points from the level files in a folder.</summary>
+    public static void Build(string levelsFolder)
+    {
+        Input.ConfigureDefaultAxes();
+        string mode = Settings.GetString(StoredKeys.Mode, "");
+        int levelIndex = Settings.GetInt(StoredKeys.CurrentLevel, 0);
+        MapLook look = mode == StoredKeys.ModeCity ? MapLook.City : MapLook.Mountains;
+
+        Transform[] spawns = SpawnPoints(levelsFolder, mode);
+        Transform start = spawns[(uint)levelIndex < (uint)spawns.Length ? levelIndex : 0];
+        // The camera first: the referee and the environment look for the main camera as they come up.
+        PlayerRig.ChaseCamera(look, start.Position, start.EulerAngles.Y, farClip: 2500f);
+
+        GameController referee = new SceneObject("GameController").AddComponent<GameController>();
+        referee.helicopter_position = spawns;
+        var players = new SceneObject[HelicopterCount];
+        for (int i = 0; i < HelicopterCount; i++)
+            players[i] = World.Current.Resources.Load(HelicopterPath + i.ToString(CultureInfo.InvariantCulture))!;
+        referee.players = players;
+
+        GameSounds.Create();
+        PlayerRig.WeaponPools(new SceneObject("PlayerPools").Transform);
+
+        GameHud.Parts hud = GameHud.Create();
+        // Play start switches the HUD on; a level that never starts (one that was refused) leaves it off.
+        hud.Hud.Enabled = false;
+        hud.Hud.SceneObject.SetActive(false);
+
+        var places = new SceneObject("Level");
+        Transform Place(string name) => new SceneObject(name, places.Transform).Transform;
+        // Last: the enemy pools and the effects, then the level manager, which clones the level when it comes up,
+        // so that everything the level's enemies look for is there before them.
+        LevelManager manager = CombatPools.Create(new SceneObject("Pools").Transform);
+        manager.bombButton = hud.Hud.bomb_button;
+        manager.ui_Controoler = hud.Hud;
+        manager.envcity = Place("EnvCityPlace");
+        manager.envmount = Place("EnvMountPlace");
+        manager.city = Place("CityEnvironment");
+        manager.moutains = Place("MountainsEnvironment");
+        manager.city_level = Place("city_level").SceneObject;
+        manager.moutains_level = Place("moutains_level").SceneObject;
+    }
+
+    /// <summary>
+    /// One spawn point per level index, each where that level's file puts the helicopter (levels stand at the
+    /// world's origin, so their space is the world's).
+    /// </summary>
+    private static Transform[] SpawnPoints(string levelsFolder, string mode)
+    {
+        var parent = new SceneObject(SpawnPointsName);
+        var spawns = new Transform[MissionTable.Count];
+        bool known = Array.IndexOf(LevelTemplates.Modes, mode) >= 0;
+        for (int i = 0; i < spawns.Length; i++)
+        {
+            LevelPose? pose = known ? LevelTemplates.ReadSpawn(levelsFolder, mode, i) : null;
+            var point = new SceneObject("PlayerPosition" + (i + 1).ToString("00", CultureInfo.InvariantCulture), parent.Transform);
+            point.Transform.SetPositionAndRotation(pose?.Position ?? FallbackSpawn, MathX.Euler(pose?.Rotation ?? Vector3.Zero));
+            spawns[i] = point.Transform;
+        }
+        return spawns;
+    }
+}
