@@ -13,8 +13,8 @@ public static class GameScenes
     public static void Register(World world)
     {
         GameLinks.Register();
-        // Until the start-up sequence exists, the first scene is the engine demo.
-        world.Scenes.AddToBuildList(Start, DemoScene.Build);
+        world.Scenes.AddToBuildList(Start, StartScene.Build);
+        world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
         world.Scenes.Register("gallery", GalleryScene.Build);
