@@ -255,9 +255,9 @@ public static class MainMenuScene
         foreach ((string mode, string label, string caption, float x) in cards)
         {
             UiButton card = UiWidgets.Button(panel, mode, Centre, new Vector2(x, -10f), new Vector2(320f, 200f), label,
-                mode == StoredKeys.ModeCity && cityLocked ? UiIcon.Lock : UiIcon.Play, primary: mode == StoredKeys.ModeMountains);
+                mode == StoredKeys.ModeCity && cityLocked ? UiIcon.Lock : null, primary: mode == StoredKeys.ModeMountains);
             UiText text = card.GetComponentInChildren<UiText>(true)!;
-            text.FontSize = 34f;
+            text.FontSize = 30f;
             UiWidgets.Label(card, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 30f), caption, 16f,
                 mode == StoredKeys.ModeMountains ? UiPalette.TextDark : UiPalette.Text, UiTextAlignment.MiddleCenter);
             card.OnClick.Add(menu, nameof(Mainmenu.ButtonClick), SoundKit.Click);
@@ -497,13 +497,13 @@ public static class MainMenuScene
             fill.RaycastTarget = false;
             bars[i] = fill;
         }
-        UiWidgets.Icon(info, "PriceCoin", UiIcon.Coin, TopLeft, new Vector2(40f, -396f), 30f, UiPalette.Coin);
-        UiText price = MenuWidgets.Text(info, "Price", new Vector2(64f, -380f), new Vector2(300f, 34f), "Free", 26f, UiPalette.Coin);
+        UiWidgets.Icon(info, "PriceCoin", UiIcon.Coin, TopLeft, new Vector2(24f, -382f), 30f, UiPalette.Coin);
+        UiText price = MenuWidgets.Text(info, "Price", new Vector2(62f, -380f), new Vector2(300f, 34f), "Free", 26f, UiPalette.Coin);
 
         UiButton select = MenuWidgets.PressButton(info, "Select", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(352f, 60f), "Select",
             UiIcon.Play, primary: true);
         select.Rect!.Pivot = new Vector2(0.5f, 0f);
-        UiButton buy = UiWidgets.Button(info, "BuyButton", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(352f, 60f), "BUY", UiIcon.Coin,
+        UiButton buy = UiWidgets.Button(info, "BuyButton", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(352f, 60f), "BUY", null,
             primary: true);
         buy.Rect!.Pivot = new Vector2(0.5f, 0f);
         buy.SceneObject.SetActive(false);
@@ -608,8 +608,8 @@ public static class MainMenuScene
             fill.Type = UiImageType.Filled;
             fill.FillMethod = UiFillMethod.Horizontal;
             fill.RaycastTarget = false;
-            UiWidgets.Icon(row, "Coin", UiIcon.Coin, TopLeft, new Vector2(460f, -40f), 26f, UiPalette.Coin);
-            UiText price = MenuWidgets.Text(row, "Price", new Vector2(480f, -26f), new Vector2(100f, 30f), "", 22f, UiPalette.Coin);
+            UiWidgets.Icon(row, "Coin", UiIcon.Coin, TopLeft, new Vector2(450f, -28f), 26f, UiPalette.Coin);
+            UiText price = MenuWidgets.Text(row, "Price", new Vector2(484f, -26f), new Vector2(100f, 30f), "", 22f, UiPalette.Coin);
             UiText status = MenuWidgets.Text(row, "Status", new Vector2(590f, -26f), new Vector2(160f, 30f), "", 20f, UiPalette.Health,
                 UiTextAlignment.MiddleCenter);
             UiButton buy = MenuWidgets.NamedButton(row, Upgrades[i].Buy, TopLeft, new Vector2(600f, -20f), new Vector2(150f, 52f), "BUY", UiIcon.Coin);
