@@ -43,6 +43,31 @@ public static class GameLinks
         foreach ((string key, string url) in Table) Device.RegisterLink(key, url);
     }
 
+    /// <summary>
+    /// The domain reserved for examples: an address there stands for a page the game does not have yet, which a menu
+    /// tells the player about instead of opening.
+    /// </summary>
+    public const string PendingDomain = "example.com";
+
+    /// <summary>True when the link of that key leads to a page of the game's own, not to a stand-in address.</summary>
+    public static bool HasPage(string key)
+    {
+        foreach ((string k, string url) in Table)
+        {
+            if (k != key) continue;
+            if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return false;
+            string host = uri.Host;
+            return !(host == PendingDomain || host.EndsWith("." + PendingDomain, StringComparison.OrdinalIgnoreCase));
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the page of that key when the game has one and returns true; returns false without opening anything
+    /// when it has none yet or it could not be opened, so the caller can tell the player.
+    /// </summary>
+    public static bool OpenPage(string key) => HasPage(key) && Open(key);
+
     /// <summary>Opens the link of that key; false (with an error line from the device) when it cannot be opened.</summary>
     public static bool Open(string key)
     {

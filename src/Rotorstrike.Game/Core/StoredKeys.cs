@@ -92,6 +92,22 @@ public static class StoredKeys
     /// </summary>
     public static string DayOfYear(DateTime localDate) => localDate.DayOfYear.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Number of levels in each mode.</summary>
+    public const int LevelsPerMode = 15;
+
+    /// <summary>The name of a level by its index within the mode: "Level01" for index 0 up to "Level15".</summary>
+    public static string LevelTitle(int levelIndex) => "Level" + (levelIndex + 1).ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Integer, default 0: 1 once that level of that mode was completed; the mode and the level's name joined by an
+    /// underscore ("Mountains_Level03" for the third mountain level). The result screen writes it, the level list
+    /// reads it.
+    /// </summary>
+    public static string LevelCompleted(string mode, int levelIndex) => mode + "_" + LevelTitle(levelIndex);
+
+    /// <summary>Integer, default 0: the stars first earned in that level of that mode ("Mountains_Level03_stars").</summary>
+    public static string LevelStars(string mode, int levelIndex) => LevelCompleted(mode, levelIndex) + StarsSuffix;
+
     /// <summary>Integer, default 0: upgrade steps bought, under the name of the upgrade's scene object.</summary>
     public static string UpgradeSteps(string objectName) => objectName;
 }

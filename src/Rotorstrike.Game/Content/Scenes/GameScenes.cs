@@ -23,8 +23,7 @@ public static class GameScenes
         LevelKindTemplates.Register();
         LevelTemplates.Register(world.Resources, levels);
         GamePlayScene.RegisterHelicopters(world.Resources);
-        // Until the start-up sequence exists, the first scene is the engine demo.
-        world.Scenes.AddToBuildList(Start, DemoScene.Build);
+        world.Scenes.AddToBuildList(Start, StartScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.AddToBuildList(GamePlayScene.Name, () => GamePlayScene.Build(levels));
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
