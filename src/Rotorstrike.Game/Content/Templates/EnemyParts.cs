@@ -21,13 +21,13 @@ public sealed record Loot(SceneObject? Wreck = null, SceneObject? PickUp = null)
 public sealed record GunSetup
 {
     /// <summary>Radius of the volume in which the enemy notices the player and attacks.</summary>
-    public float Range { get; init; } = 160f;
+    public float Range { get; init; } = 120f;
 
     /// <summary>Seconds between two bullets.</summary>
-    public float FireInterval { get; init; } = 2f;
+    public float FireInterval { get; init; } = 3f;
 
     /// <summary>Speed of the bullets, units per second (the helicopter flies 60).</summary>
-    public float BulletSpeed { get; init; } = 100f;
+    public float BulletSpeed { get; init; } = 80f;
 
     /// <summary>Seconds between two missile volleys.</summary>
     public float MissileInterval { get; init; } = 5f;
