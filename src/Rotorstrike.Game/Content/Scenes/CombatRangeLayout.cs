@@ -88,25 +88,27 @@ public static class CombatRangeLayout
         new(Kind.PatrolShip, -65f, -230f, Yaw: 270f, Loop: Circle(-65f, -175f, 55f, 8, startDeg: 180f)),
         new(Kind.Gunboat, -30f, -102f, Yaw: 270f, Loop: Circle(-30f, -80f, 22f, 6, startDeg: 180f)),
 
-        // The hamlet on the west bank north of the lake, with two people about and a crate over the square.
+        // The hamlet on the west bank north of the lake, with two people about; a crate hangs at flying height on the
+        // way up the valley.
         new(Kind.Prop, -52f, 12f, Yaw: 20f),
         new(Kind.Prop, -30f, 38f, Yaw: 110f),
         new(Kind.Prop, -62f, 52f, Yaw: 200f),
         new(Kind.Pedestrian, -40f, 24f, Yaw: 60f),
         new(Kind.Pedestrian, -47f, 40f, Yaw: 230f),
-        new(Kind.HealthPickup, -42f, 30f, Lift: 12f),
+        new(Kind.HealthPickup, -24f, 30f, Lift: 32f),
 
-        // Soldiers on the west bank: one on foot, one up a tower.
+        // Soldiers on the west bank: one on foot, one up a tower; a crate on the way across to the tank.
         new(Kind.Soldier, 9f, 100f, Yaw: 180f),
         new(Kind.WatchTower, 17f, 165f, Yaw: 180f),
+        new(Kind.HealthPickup, 40f, 141f, Lift: 30f),
 
         // The tank circles the level stretch east of the river, setting off from just south of its round (a
         // waypoint dropped onto the tank itself would stay up there).
         new(Kind.Tank, 122f, 118f, Yaw: 0f, Loop: new Vector2[] { new(122f, 134f), new(122f, 182f), new(160f, 182f), new(160f, 134f) }),
 
-        // The turrets either side of the valley, with a crate between them.
-        new(Kind.GunTurret, 55f, 235f, Yaw: 180f),
-        new(Kind.HealthPickup, 62f, 272f, Lift: 15f),
+        // The turrets either side of the valley, with a crate on the way from one to the other.
+        new(Kind.GunTurret, 52f, 255f, Yaw: 180f),
+        new(Kind.HealthPickup, 100f, 300f, Lift: 28f),
         new(Kind.MissileTurret, 165f, 305f, Yaw: 200f),
 
         // The helicopter waits over the valley and flies a round there once woken.

@@ -123,13 +123,16 @@ public sealed class CombatReadout : Component
         if (ended) return;
         ended = true;
         GlobalScript.is_gameOver = true;
-        bool destroyed = GameController.PlayerRemainingHealth <= 0f;
+        PlayerControl? heli = PlayerControl.instance;
+        // The game's end is raised before the referee's copy of the health is written, so the helicopter's own
+        // health tells a shot-down helicopter from one that left the area.
+        HealthController? health = heli?.GetComponent<HealthController>();
+        bool destroyed = health != null && health.health <= 0f;
         if (banner != null)
         {
             banner.Text = destroyed ? DestroyedText : LeftAreaText;
             banner.Enabled = true;
         }
-        PlayerControl? heli = PlayerControl.instance;
         if (destroyed && heli != null && wreck != null)
         {
             Vector3 at = heli.Transform.Position;

@@ -58,6 +58,9 @@ public static class PlayerRig
         heli.Transform.Rotation = MathX.Euler(0f, setup.Yaw, 0f);
         Transform body = heli.Transform.Find(ModelParts.Body)!;
 
+        // The controller's capsule is the helicopter's one collider: enemy shots, crates and every volume report
+        // their entries against it to the health on this object. A second collider here would double each of those
+        // entries, and with them the damage of every enemy bullet.
         CharacterController cc = heli.AddComponent<CharacterController>();
         cc.Radius = 2f;
         cc.Height = 3f;

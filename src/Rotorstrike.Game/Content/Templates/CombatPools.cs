@@ -70,7 +70,7 @@ public static class CombatPools
     {
         // Tracers drawn fatter than life, like the player's, so that a shot coming in reads from the cockpit.
         SceneObject bullet = Models.Bullet(enemy: true);
-        bullet.Transform.LocalScale = new Vector3(5f, 5f, 4f);
+        bullet.Transform.LocalScale = new Vector3(8f, 8f, 8f);
         EnemyParts.SetLayer(bullet, GameLayers.EnemyProjectiles);
         SphereCollider hit = bullet.AddComponent<SphereCollider>();
         hit.Radius = 0.3f;
@@ -79,6 +79,11 @@ public static class CombatPools
         Rigidbody body = bullet.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // A glowing streak left in the air behind each shot, so that fire coming in reads as lines from the gun.
+        ParticleSystem streak = PlayerRig.Trail(bullet.Transform, new Color(1f, 0.55f, 0.2f, 0.9f), 1.1f, 120f);
+        streak.StartLifetime = 0.45f;
+        streak.BlendMode = ParticleBlendMode.Additive;
+        EnemyParts.SetLayer(bullet, GameLayers.EnemyProjectiles);
         BulletController controller = bullet.AddComponent<BulletController>();
         controller.currentBulletState = BulletStates.Ready;
         PoolManager pool = PlayerRig.Pool(EnemyBullet + "Pool", EnemyBullet, bullet, setup.Bullets, parent);

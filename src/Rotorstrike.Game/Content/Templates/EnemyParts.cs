@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Core;
@@ -21,13 +23,13 @@ public sealed record Loot(SceneObject? Wreck = null, SceneObject? PickUp = null)
 public sealed record GunSetup
 {
     /// <summary>Radius of the volume in which the enemy notices the player and attacks.</summary>
-    public float Range { get; init; } = 160f;
+    public float Range { get; init; } = 120f;
 
     /// <summary>Seconds between two bullets.</summary>
-    public float FireInterval { get; init; } = 2f;
+    public float FireInterval { get; init; } = 3f;
 
     /// <summary>Speed of the bullets, units per second (the helicopter flies 60).</summary>
-    public float BulletSpeed { get; init; } = 100f;
+    public float BulletSpeed { get; init; } = 80f;
 
     /// <summary>Seconds between two missile volleys.</summary>
     public float MissileInterval { get; init; } = 5f;
@@ -115,6 +117,7 @@ public static class EnemyParts
         GunSound sound = obj.AddComponent<GunSound>();
         sound.gun = gun;
         sound.speaker = Speaker(obj);
+        if (muzzles.Count > 0) sound.flash = MuzzleFlash(muzzles[0]);
         return turret;
     }
 
@@ -166,6 +169,30 @@ public static class EnemyParts
     {
         obj.Layer = layer;
         for (int i = 0; i < obj.Transform.ChildCount; i++) SetLayer(obj.Transform.GetChild(i).SceneObject, layer);
+    }
+
+    /// <summary>A bright burst at a muzzle, emitted by hand at each shot.</summary>
+    public static ParticleSystem MuzzleFlash(Transform muzzle)
+    {
+        var holder = new SceneObject("MuzzleFlash", muzzle);
+        ParticleSystem flash = holder.AddComponent<ParticleSystem>();
+        // Never plays by itself: each shot emits one burst.
+        flash.PlayOnActivate = false;
+        flash.Looping = false;
+        flash.EmissionRate = 0f;
+        flash.BurstCount = 6;
+        flash.BlendMode = ParticleBlendMode.Additive;
+        flash.Shape = ParticleShape.Cone;
+        flash.ConeAngle = 20f;
+        flash.ShapeRadius = 0.1f;
+        flash.StartSpeed = 6f;
+        flash.StartLifetime = 0.15f;
+        flash.StartSize = 2.2f;
+        flash.SizeSpread = 0.3f;
+        flash.StartColor = new Color(1f, 0.8f, 0.45f);
+        flash.ColorOverLifetime = ParticleGradient.FadeOut;
+        flash.MaxParticles = 24;
+        return flash;
     }
 
     /// <summary>An audio source on an object that plays nothing by itself.</summary>

@@ -14,32 +14,36 @@ namespace Rotorstrike.Game.Content.Templates;
 /// values, with defaults tuned for fair play. A template comes at the origin (a caller places it); movers take
 /// their round as world points. Enemies are tagged "Enemy" on the enemy layer, their health on the object that
 /// carries their collider; shooting enemies notice the player through a trigger volume on their AttackTrigger.
+/// Every bullet takes a fifth of the helicopter's health, so the guns are tuned to be survived: a bullet flies
+/// slower than twice the helicopter's speed and is aimed where the helicopter was, so one that keeps moving is
+/// seldom hit; a gun waits three and a half to five seconds between shots; and the ranges are short enough that
+/// a player who stops to fight one enemy has at most one or two others on them.
 /// </summary>
 public static class EnemyTemplates
 {
     /// <summary>Gun turret: fast, level-headed bursts from two barrels; a wide view of the sky.</summary>
-    public static readonly GunSetup GunTurretGun = new() { Range = 170f, FireInterval = 1.6f, BulletSpeed = 110f, Gun = GunType.Dual };
+    public static readonly GunSetup GunTurretGun = new() { Range = 110f, FireInterval = 3.5f, BulletSpeed = 85f, Gun = GunType.Dual };
 
     /// <summary>Missile launcher: a slow rhythm of homing missiles from further off.</summary>
     public static readonly GunSetup MissileTurretGun = new()
     {
-        Range = 220f, Bullets = false, MissileInterval = 5f, Gun = GunType.single, TurnSpeed = 1f,
+        Range = 180f, Bullets = false, MissileInterval = 6f, Gun = GunType.single, TurnSpeed = 1f,
     };
 
     /// <summary>Soldier on a tower: a rifle with a good view.</summary>
-    public static readonly GunSetup TowerGun = new() { Range = 150f, FireInterval = 2.4f, BulletSpeed = 90f };
+    public static readonly GunSetup TowerGun = new() { Range = 110f, FireInterval = 4.5f, BulletSpeed = 75f };
 
     /// <summary>Soldier on foot: a rifle, short range.</summary>
-    public static readonly GunSetup SoldierGun = new() { Range = 120f, FireInterval = 2.6f, BulletSpeed = 85f };
+    public static readonly GunSetup SoldierGun = new() { Range = 90f, FireInterval = 4.5f, BulletSpeed = 70f };
 
     /// <summary>Tank: a slow cannon.</summary>
-    public static readonly GunSetup TankGun = new() { Range = 170f, FireInterval = 3f, BulletSpeed = 95f, TurnSpeed = 0.8f };
+    public static readonly GunSetup TankGun = new() { Range = 110f, FireInterval = 5f, BulletSpeed = 75f, TurnSpeed = 0.8f };
 
     /// <summary>Ships: a deck gun.</summary>
-    public static readonly GunSetup ShipGun = new() { Range = 180f, FireInterval = 2.4f, BulletSpeed = 100f, TurnSpeed = 1f };
+    public static readonly GunSetup ShipGun = new() { Range = 120f, FireInterval = 4.5f, BulletSpeed = 80f, TurnSpeed = 1f };
 
     /// <summary>Enemy helicopter: the chin gun, quick to turn.</summary>
-    public static readonly GunSetup HelicopterGun = new() { Range = 200f, FireInterval = 1.8f, BulletSpeed = 120f, Gun = GunType.Dual, TurnSpeed = 2f };
+    public static readonly GunSetup HelicopterGun = new() { Range = 150f, FireInterval = 3.5f, BulletSpeed = 90f, Gun = GunType.Dual, TurnSpeed = 2f };
 
     /// <summary>A twin-barrel anti-air gun; its head follows the player in full.</summary>
     public static SceneObject GunTurret(Transform? parent = null, GunSetup? gun = null, Loot? loot = null)
@@ -152,13 +156,18 @@ public static class EnemyTemplates
 
     /// <summary>
     /// The refinery as a bombing target (tag "BombArea"): missiles do nothing to it, one bomb sets off the blast that
-    /// takes it and every enemy round it. Its second child marks where the blast plays.
+    /// takes it and every enemy round it. Its second child marks where the blast plays. Its collider reaches a given
+    /// height.
     /// </summary>
-    public static SceneObject BombArea(Transform? parent = null, Loot? loot = null)
+    public static SceneObject BombArea(Transform? parent = null, Loot? loot = null, float height = 14f)
     {
         SceneObject obj = Models.OilRefinery(parent);
+        // The plant's footprint, up to the tops of its tanks: the flare stack above them stays out, so that a
+        // helicopter over the plant is not stopped by an invisible wall and a bomb strikes the roofs.
         Bounds b = LocalBounds(obj);
-        Target(obj, HealthStates.BombArea, b.Extents * 2f, b.Center, loot, "BombArea", GameLayers.Default, body: false);
+        var size = new Vector3(b.Extents.X * 2f, height, b.Extents.Z * 2f);
+        Target(obj, HealthStates.BombArea, size, new Vector3(b.Center.X, height * 0.5f, b.Center.Z), loot, "BombArea", GameLayers.Default,
+            body: false);
         return obj;
     }
 
@@ -166,7 +175,7 @@ public static class EnemyTemplates
     /// A health crate, turning slowly in the air. The helicopter picks it up by flying into it: its name contains the
     /// fragment the helicopter's health looks for.
     /// </summary>
-    public static SceneObject HealthPickup(Transform? parent = null, float radius = 4f)
+    public static SceneObject HealthPickup(Transform? parent = null, float radius = 6f)
     {
         SceneObject obj = Models.HealthPickup(parent);
         obj.Layer = GameLayers.IgnoreRaycast;

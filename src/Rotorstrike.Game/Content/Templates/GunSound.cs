@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Mathematics;
+using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Audio;
@@ -10,8 +11,9 @@ using Rotorstrike.Game.Content.Scenes;
 namespace Rotorstrike.Game.Content.Templates;
 
 /// <summary>
-/// The sound of an enemy gun, played at the gun whenever it fires a bullet or launches a missile, louder the
-/// nearer the camera is: the player hears who is shooting at them, and from how close.
+/// The report of an enemy gun: whenever it fires a bullet or launches a missile, a flash at its muzzle and a shot
+/// played at the gun, louder the nearer the camera is, so that the player sees and hears who is shooting at them,
+/// and from how close.
 /// </summary>
 public sealed class GunSound : Component
 {
@@ -20,6 +22,9 @@ public sealed class GunSound : Component
 
     /// <summary>Where the shots sound.</summary>
     public AudioSource? speaker;
+
+    /// <summary>The flash at the muzzle, one burst a shot.</summary>
+    public ParticleSystem? flash;
 
     /// <summary>Loudness of a shot next to the camera.</summary>
     public float Volume = 0.7f;
@@ -62,6 +67,7 @@ public sealed class GunSound : Component
 
     private void Play(AudioClip clip)
     {
+        flash?.Emit(flash.BurstCount);
         Camera? cam = Camera.Main;
         float d = cam != null ? Vector3.Distance(cam.Transform.Position, Transform.Position) : 0f;
         float loud = Volume * MathX.Clamp01(1f - d / Reach);

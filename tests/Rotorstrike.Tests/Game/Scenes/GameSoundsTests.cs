@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Audio;
+using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Audio;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
@@ -52,6 +53,35 @@ public sealed class GameSoundsTests : CoreWorld
 
         PirkEvents.RaiseStoploopsounds(name);
         Assert.All(loops, l => Assert.False(l.Enabled));
+    }
+
+    [Fact]
+    public void Blasts_launches_and_crates_sound_though_nothing_asks_for_them_by_name()
+    {
+        var target = new Rotorstrike.Engine.Core.SceneObject("Target");
+        HealthController health = target.AddComponent<HealthController>();
+        health.presentState = HealthStates.Turret;
+        health.DestroyedObj = new Rotorstrike.Engine.Core.SceneObject("Wreck");
+        health.health = -1f;
+        var cues = new List<string?>();
+        Host.Run(1f);
+        foreach (Action happen in new Action[]
+        {
+            health.CaliculateHealthForEnimes,
+            () => PirkEvents.RaisePirkTweenCall("MissileTween"),
+            PirkEvents.RaiseOnPlayerHealthPickup,
+        })
+        {
+            happen();
+            cues.Add(_sounds.lastClip?.Name);
+            Host.Run(0.6f);
+        }
+        Assert.Equal(new[] { "explosion", "missile", "pickup" }, cues);
+
+        // Other tweens stay silent.
+        AudioClip? last = _sounds.lastClip;
+        PirkEvents.RaisePirkTweenCall("GunTweenCall");
+        Assert.Same(last, _sounds.lastClip);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public abstract class SceneWorld : IDisposable
         Settings.Current = SettingsStore.CreateInMemory();
         AudioSettings.MasterVolume = 1f;
         Input.Reset();
+        Input.AddDevice(Pad);
         ClearStatics();
         World = new World();
         GameScenes.Register(World, levelsFolder);
@@ -40,6 +41,9 @@ public abstract class SceneWorld : IDisposable
     protected World World { get; }
 
     protected HeadlessHost Host { get; }
+
+    /// <summary>Keys and pointers a test presses.</summary>
+    protected ManualInputDevice Pad { get; } = new();
 
     /// <summary>
     /// Picks tilt control and presses the chooser's start, as a player does, and returns the chooser; the game starts
