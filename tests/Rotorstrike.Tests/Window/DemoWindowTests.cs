@@ -1,6 +1,6 @@
 namespace Rotorstrike.Tests.Window;
 
-/// <summary>The executable's first scene in a real window, as a person starting the game sees it.</summary>
+/// <summary>The engine demo scene in a real window, as a person opening it sees it.</summary>
 [Collection("World")]
 public sealed class DemoWindowTests : IDisposable
 {
@@ -9,12 +9,12 @@ public sealed class DemoWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void TheStartSceneScreenshotShowsSkyGroundAndBoxes()
+    public void TheDemoSceneScreenshotShowsSkyGroundAndBoxes()
     {
         string shot = Path.Combine(_folder, "demo.png");
         var stderr = new StringWriter();
         int status = Launcher.Run(
-            new[] { "--screenshot", shot, "--frames", "20", "--frame-time", "0.0333", "--settings", _folder, "--log-dir", _folder },
+            new[] { "--scene", "demo", "--screenshot", shot, "--frames", "20", "--frame-time", "0.0333", "--settings", _folder, "--log-dir", _folder },
             new StringWriter(), stderr);
         Assert.True(status == 0, stderr.ToString());
 
