@@ -123,6 +123,9 @@ public sealed class LevelManager : Component
 
     private void Load(string envPath, Transform? envPlace, Transform? envParent, string levelPath, SceneObject? levelParent)
     {
+        // A manager with no place for the mode's level is one that a practice range keeps only for its blast
+        // effect: it loads nothing over the range, whatever mode a menu stored last.
+        if (levelParent == null) return;
         // A missing template (or a level file that was refused) leaves the scene without a level: play never
         // starts, but the scene stays up to say why.
         SceneObject? env = World.Resources.Load(envPath);

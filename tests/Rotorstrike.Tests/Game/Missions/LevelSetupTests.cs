@@ -202,6 +202,9 @@ public sealed class LevelSetupTests : MissionWorld
         Assert.Equal(new Vector3(1f, 2f, 3f), manager.BlastEffect!.Transform.Position);
         Assert.True(manager.BlastEffect.IsPlaying);
         Assert.Same(manager, LevelManager.Instance);
+        // With no place for a level (a practice range), the stored mode loads nothing over the scene.
+        Assert.Null(manager.Environment);
+        Assert.Null(manager.Level);
     }
 
     [Fact]
