@@ -4,6 +4,7 @@ using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
 
@@ -71,6 +72,9 @@ public static class Launcher
             stderr.WriteLine(OptionsParser.Usage);
             return UsageError;
         }
+
+        // The advert bridge is made once for the run, before the first scene, and kept across every load.
+        AdsBridge.Create();
 
         Input.Reset();
         Input.ConfigureDefaultAxes();

@@ -8,7 +8,8 @@ namespace Rotorstrike.Game.Menus;
 /// <summary>
 /// Pays the reward a button asked for once its video was watched to the end: the button sets <see cref="_ID"/>
 /// (through <see cref="Id_Setter"/>) before asking for the video, and the video source calls
-/// <see cref="OnEndRewardedAds"/> when it is done. A reward whose target is missing from the scene pays nothing.
+/// <see cref="OnEndRewardedAds"/> when it is done. A reward whose target is missing from the scene pays nothing. The hub's
+/// video requests are heard by the advert bridge, which pays the running manager.
 /// </summary>
 public sealed class RewardManager : Component
 {
@@ -27,33 +28,8 @@ public sealed class RewardManager : Component
     /// <summary>The manager whose first frame ran last.</summary>
     public static RewardManager? Instance;
 
-    private readonly EventHandler _onCheck;
-    private readonly EventHandler _onShow;
-
-    /// <summary>Creates the manager with its defaults.</summary>
-    public RewardManager()
-    {
-        _onCheck = (_, _) => WatchvideotoGetcoins.isVideoAvailable = RewardedVideos.Current.IsVideoAvailable;
-        _onShow = (_, _) => PlayVideo();
-    }
-
     /// <inheritdoc />
     protected override void OnFirstFrame() => Instance = this;
-
-    /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        // The hub's video questions are answered from the game's video source.
-        PirkEvents.CheckIfVideoAvailable += _onCheck;
-        PirkEvents.showVideo += _onShow;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate()
-    {
-        PirkEvents.CheckIfVideoAvailable -= _onCheck;
-        PirkEvents.showVideo -= _onShow;
-    }
 
     /// <summary>The video was watched to the end: pays the pending reward.</summary>
     public void OnEndRewardedAds()

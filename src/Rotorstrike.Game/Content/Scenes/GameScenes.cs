@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Core;
 
@@ -13,11 +14,13 @@ public static class GameScenes
     /// <summary>
     /// Registers every scene of the game with a world, and the templates the game scene loads: the two
     /// environments, the thirty levels (read from <paramref name="levelsFolder"/>, by default the folder installed
-    /// beside the program) and the flyable helicopters.
+    /// beside the program), the flyable helicopters and the advert identifiers "Ad ids" (read from
+    /// <paramref name="adIdsFile"/>, by default the file installed beside the program).
     /// </summary>
-    public static void Register(World world, string? levelsFolder = null)
+    public static void Register(World world, string? levelsFolder = null, string? adIdsFile = null)
     {
         string levels = levelsFolder ?? LevelTemplates.DefaultFolder;
+        AdsIDS.Register(world.Resources, adIdsFile ?? AdsIDS.DefaultPath);
         GameLinks.Register();
         Environments.Register(world.Resources);
         LevelKindTemplates.Register();
@@ -33,5 +36,6 @@ public static class GameScenes
         world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         world.Scenes.Register(FlightRangeScene.Name, FlightRangeScene.Build);
         world.Scenes.Register(CombatRangeScene.Name, CombatRangeScene.Build);
+        world.Scenes.Register(AdsScene.Name, AdsScene.Build);
     }
 }

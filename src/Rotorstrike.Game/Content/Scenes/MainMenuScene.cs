@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Mathematics;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.UI;
+using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Content.Audio;
 using Rotorstrike.Game.Content.Terrain;
@@ -54,6 +55,12 @@ public static class MainMenuScene
     {
         var menu = new SceneObject("Mainmenu").AddComponent<Mainmenu>();
         var rewards = new SceneObject("RewardManager").AddComponent<RewardManager>();
+        // A first-network video asked for through the hub (the free-coins panel) pays the pending reward through here.
+        rewards.SceneObject.AddComponent<RewaredAdsEvents>().onRewardedAdsDisplayed.Add(rewards, nameof(RewardManager.OnEndRewardedAds));
+        // The banner runs along the top, between the title and the coins, where no panel puts a button.
+        AdmobBigBannerAd banner = new SceneObject("BannerAd").AddComponent<AdmobBigBannerAd>();
+        banner.adPosition = AdPosition.Top;
+        banner.bannerstyle = adsize.banner;
         var back = new SceneObject("BackButtonHandler").AddComponent<BackButtonHandler>();
         new SceneObject("QualityManager").AddComponent<QualityManager>();
         GameSounds.Create();

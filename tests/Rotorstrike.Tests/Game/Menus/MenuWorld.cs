@@ -5,6 +5,7 @@ using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.UI;
+using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Menus;
@@ -69,6 +70,7 @@ public abstract class MenuWorld : IDisposable
         TotalCurrency.Static = null;
         WatchvideotoGetcoins.isVideoAvailable = false;
         RewardedVideos.Current = RewardedVideos.NoVideos.Instance;
+        AdsManager.Instance = null;
         dailyBonus.Today = () => DateTime.Now;
     }
 
