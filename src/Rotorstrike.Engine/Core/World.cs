@@ -305,6 +305,30 @@ public sealed class World : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Every active object with the tag, in the same order, put into results (cleared first) without allocating:
+    /// the form for searches made every frame or every shot.
+    /// </summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        CollectTagged(Scenes.Kept.RootList, tag, results);
+        CollectTagged(Scenes.Active.RootList, tag, results);
+    }
+
+    private static void CollectTagged(List<Transform> roots, string tag, List<SceneObject> into)
+    {
+        for (int i = 0; i < roots.Count; i++) CollectTagged(roots[i].SceneObject, tag, into);
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) into.Add(o);
+        List<Transform> children = o.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, into);
+    }
+
     /// <summary>First active object with exactly this name, or null.</summary>
     public SceneObject? Find(string name) => FindFirst(static (o, n) => o.Name == n, name);
 

@@ -126,7 +126,7 @@ public sealed class EnemyMissileController : Component
         Transform self = Transform;
         Vector3 position = self.Position;
         Vector3 forward = self.Forward;
-        CollectTagged(World, TargetTagName, Candidates);
+        World.FindAllWithTag(TargetTagName, Candidates);
         for (int i = 0; i < Candidates.Count; i++)
         {
             SceneObject candidate = Candidates[i];
@@ -218,27 +218,5 @@ public sealed class EnemyMissileController : Component
         }
         Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         SceneObject.SetActive(false);
-    }
-
-    /// <summary>Every active object with the tag, in the engine's search order, without allocating.</summary>
-    private static void CollectTagged(World world, string tag, List<SceneObject> into)
-    {
-        into.Clear();
-        CollectTagged(world.Scenes.Kept, tag, into);
-        CollectTagged(world.Scenes.Active, tag, into);
-    }
-
-    private static void CollectTagged(Scene scene, string tag, List<SceneObject> into)
-    {
-        IReadOnlyList<Transform> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, into);
-    }
-
-    private static void CollectTagged(Transform t, string tag, List<SceneObject> into)
-    {
-        SceneObject o = t.SceneObject;
-        if (!o.ActiveInHierarchy) return;
-        if (o.Tag == tag) into.Add(o);
-        for (int i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i), tag, into);
     }
 }

@@ -94,7 +94,7 @@ public sealed class playerTankAi : Component
         SceneObject self = SceneObject;
         for (int k = 0; k < TargetTag.Length; k++)
         {
-            CollectTagged(World, TargetTag[k], Candidates);
+            World.FindAllWithTag(TargetTag[k], Candidates);
             float nearest = float.PositiveInfinity;
             for (int i = 0; i < Candidates.Count; i++)
             {
@@ -109,27 +109,5 @@ public sealed class playerTankAi : Component
             }
         }
         Candidates.Clear();
-    }
-
-    /// <summary>Every active object with the tag, in the engine's search order, without allocating.</summary>
-    private static void CollectTagged(World world, string tag, List<SceneObject> into)
-    {
-        into.Clear();
-        CollectTagged(world.Scenes.Kept, tag, into);
-        CollectTagged(world.Scenes.Active, tag, into);
-    }
-
-    private static void CollectTagged(Scene scene, string tag, List<SceneObject> into)
-    {
-        IReadOnlyList<Transform> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, into);
-    }
-
-    private static void CollectTagged(Transform t, string tag, List<SceneObject> into)
-    {
-        SceneObject o = t.SceneObject;
-        if (!o.ActiveInHierarchy) return;
-        if (o.Tag == tag) into.Add(o);
-        for (int i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i), tag, into);
     }
 }
