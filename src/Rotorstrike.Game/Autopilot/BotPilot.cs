@@ -47,6 +47,9 @@ public sealed class BotPilot : IInputDevice
     private const float MissileRange = 85f;
     private const int LookEvery = 10;
     private const int PointerId = 7;
+    private const float DodgeSeconds = 0.8f;
+    private const float DodgeRest = 2.5f;
+    private static readonly bool TraceOn = Environment.GetEnvironmentVariable("BOT_TRACE") == "1";
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -208,7 +211,7 @@ public sealed class BotPilot : IInputDevice
         Camera? cam = Camera.Main;
         Vector3 eye = cam != null ? cam.Transform.Position : p;
 
-        if (Dodge(p, now, heading))
+        if (Homeward(p, heading) || Dodge(p, now, heading))
         {
             SteerLever();
             return;
@@ -226,6 +229,8 @@ public sealed class BotPilot : IInputDevice
         if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
         else Attack(p, heading, eye, aim, now);
         SteerLever();
+        if (TraceOn && _frame % 30 == 0 && _target != null)
+            Console.Error.WriteLine($"{now,6:0.0} p={p:0} tgt={_target.Name} {_targetKind} at {aim:0} yaw={_yaw:0.00} thr={_throttle:0.00} lev={_lever:0.00}->{_leverWanted:0.00} gun={_gun} closer={_closer:0.00}");
     }
 
     private void Choose(World world, Vector3 p, float now)
@@ -289,56 +294,62 @@ public sealed class BotPilot : IInputDevice
         float flat = new Vector2(toTarget.X, toTarget.Z).Length();
 
         // Where to shoot from: above and short of the target, on the side the bot comes from, where the crosshair
-        // (which looks at most a few degrees below the horizon) can still come down onto it.
+        // (which looks at most a few degrees below the horizon) can still come down onto it from the height flown.
         float height = air ? 0f : AttackHeight * _closer;
         float hoverY = Math.Max(aim.Y + height, BotSight.GroundAt(p.X, p.Z, 0f) + Clearance * 0.6f);
-        float drop = hoverY + 4f - aim.Y;
-        float standOff = air ? 60f : Math.Clamp(drop / MathF.Tan(7.5f * MathF.PI / 180f), 60f, 260f) * _closer;
+        float drop = p.Y + 4f - aim.Y;
+        float standOff = air ? 60f : Math.Clamp(drop / MathF.Tan(7.5f * MathF.PI / 180f), 50f, 340f) * _closer;
         Vector3 back = flat > 1f ? -new Vector3(toTarget.X, 0f, toTarget.Z) / flat : -heading;
         Vector3 spot = KeepInside(new Vector3(aim.X, hoverY, aim.Z) + back * standOff);
         Vector3 toSpot = spot - p;
         float spotFlat = new Vector2(toSpot.X, toSpot.Z).Length();
 
-        if (spotFlat > 45f && flat > standOff * 1.15f)
+        if (spotFlat > 60f && flat > standOff + 60f)
         {
             // On the way: nose on the spot, full speed when facing it, over the ground ahead.
             float err = HeadingError(heading, toSpot);
             _yaw = Math.Clamp(err / 20f, -1f, 1f);
             _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 80f, 0.35f, 1f) : 0.25f;
-            _leverWanted = Climb(p, heading, Math.Max(hoverY, p.Y - 40f));
+            _leverWanted = Climb(p, heading, hoverY);
+            return;
+        }
+
+        // On station: turn on to the target, slide sideways so the enemy's shots fall behind.
+        float turn = HeadingError(heading, aim - eye);
+        _yaw = Math.Clamp(turn / 6f, -1f, 1f);
+        if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
+        _strafeSign = ((int)(now / 3f) & 1) == 0 ? 1f : -1f;
+        _strafe = 0.7f * _strafeSign;
+        float distance = flat - standOff;
+        Vector3 look = aim - eye;
+        float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+        if (MathF.Abs(distance) > 40f || MathF.Abs(elevation) > LookPerLever + 2f)
+        {
+            // Out of place: move in or back with the nose level, so the height stays.
+            _throttle = Math.Clamp(distance / 60f, -0.7f, 0.7f);
+            if (MathF.Abs(distance) <= 40f) _throttle = elevation < 0f ? -0.4f : 0.4f;
+            if (air && elevation > 0f) _throttle = -0.4f;
+            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, p.Y);
+            if (MathF.Abs(turn) > 25f) _throttle = 0f;
         }
         else
         {
-            // On station: keep the distance, slide sideways so the enemy's shots fall behind, aim, fire.
-            float err = HeadingError(heading, aim - eye);
-            _yaw = Math.Clamp(err / 6f, -1f, 1f);
-            if (MathF.Abs(err) < 0.2f) _yaw = 0f;
-            _throttle = Math.Clamp((flat - standOff) / 50f, -0.6f, 0.6f);
-            if (MathF.Abs(err) > 25f) _throttle = 0f;
-            if (((int)(now / 4f) & 1) == 0) _strafeSign = 1f;
-            else _strafeSign = -1f;
-            _strafe = 0.3f * _strafeSign;
-
-            Vector3 look = aim - eye;
-            float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+            _throttle = Math.Clamp(distance / 80f, -0.3f, 0.3f);
             _leverWanted = Math.Clamp(elevation / LookPerLever, -1f, 1f);
-            // Too steep to bring the crosshair down: come in lower and closer next time round.
-            if (elevation < -LookPerLever - 1f) _throttle = -0.5f;
-            if (elevation > LookPerLever + 1f) _throttle = air ? -0.5f : _throttle;
-
-            float off = MathF.Abs(err) + MathF.Abs(elevation - _lever * LookPerLever);
-            bool blocked = BotSight.Blocked(eye, aim);
-            _blockedFor = blocked ? _blockedFor + Time.DeltaTime : 0f;
-            if (_blockedFor > 2f)
-            {
-                // Ground or a house in the way: try again nearer, from lower down.
-                _closer = Math.Max(0.35f, _closer * 0.7f);
-                _blockedFor = 0f;
-            }
-            _gun = !blocked && off < 2.5f && (_frame & 1) == 0;
-            _missile = !blocked && flat < MissileRange && MathF.Abs(err) < 8f && now - _lastMissile > 0.6f;
-            if (_missile) _lastMissile = now;
         }
+
+        float off = MathF.Abs(turn) + MathF.Abs(elevation - _lever * LookPerLever);
+        bool blocked = BotSight.Blocked(eye, aim);
+        _blockedFor = blocked ? _blockedFor + Time.DeltaTime : 0f;
+        if (_blockedFor > 2f)
+        {
+            // Ground or a house in the way: try again nearer, from lower down.
+            _closer = Math.Max(0.35f, _closer * 0.7f);
+            _blockedFor = 0f;
+        }
+        _gun = !blocked && off < 2.5f && (_frame & 1) == 0;
+        _missile = !blocked && flat < MissileRange && MathF.Abs(turn) < 8f && now - _lastMissile > 0.6f;
+        if (_missile) _lastMissile = now;
 
         if (now - _targetSince > GiveUpSeconds)
         {
@@ -386,24 +397,40 @@ public sealed class BotPilot : IInputDevice
     private bool Dodge(Vector3 p, float now, Vector3 heading)
     {
         IReadOnlyList<SceneObject> missiles = _sight.Missiles;
-        for (int i = 0; i < missiles.Count && now >= _dodgeUntil; i++)
+        // One break at a time and not back to back: the rest of the time goes to the fight.
+        for (int i = 0; i < missiles.Count && now >= _dodgeUntil + DodgeRest; i++)
         {
             SceneObject m = missiles[i];
             if (!BotSight.Stands(m)) continue;
             Vector3 d = p - m.Transform.Position;
             float dist = d.Length();
-            if (dist < 160f && dist > 1f && Vector3.Dot(m.Transform.Forward, d / dist) > 0.8f)
+            if (dist < 140f && dist > 1f && Vector3.Dot(m.Transform.Forward, d / dist) > 0.85f)
             {
-                // One coming at us: break to the side it is not on, at full speed.
+                // One coming at us: break to the side it is not on.
                 Vector3 right = new(heading.Z, 0f, -heading.X);
                 _strafeSign = Vector3.Dot(d, right) >= 0f ? 1f : -1f;
-                _dodgeUntil = now + 1.5f;
+                _dodgeUntil = now + DodgeSeconds;
             }
         }
         if (now >= _dodgeUntil) return false;
-        _throttle = 1f;
+        _throttle = 0.5f;
         _strafe = _strafeSign;
-        _leverWanted = 0.4f;
+        _leverWanted = 0.3f;
+        return true;
+    }
+
+    /// <summary>Back toward the middle of the mission area when the helicopter is near its edge.</summary>
+    private bool Homeward(Vector3 p, Vector3 heading)
+    {
+        if (_sight.Bound is not { } bound) return false;
+        Vector3 c = bound.Transform.TransformPoint(bound.Center);
+        Vector3 half = bound.Size * 0.5f - new Vector3(25f, 0f, 25f);
+        if (MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Z) return false;
+        float err = HeadingError(heading, c - p);
+        _yaw = Math.Clamp(err / 20f, -1f, 1f);
+        _throttle = MathF.Abs(err) < 60f ? 0.8f : 0.1f;
+        _strafe = 0f;
+        _leverWanted = Climb(p, heading, p.Y);
         return true;
     }
 
