@@ -49,7 +49,6 @@ public sealed class BotPilot : IInputDevice
     private const int PointerId = 7;
     private const float DodgeSeconds = 0.8f;
     private const float DodgeRest = 2.5f;
-    private static readonly bool TraceOn = Environment.GetEnvironmentVariable("BOT_TRACE") == "1";
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -229,8 +228,6 @@ public sealed class BotPilot : IInputDevice
         if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
         else Attack(p, heading, eye, aim, now);
         SteerLever();
-        if (TraceOn && _frame % 30 == 0 && _target != null)
-            Console.Error.WriteLine($"{now,6:0.0} p={p:0} tgt={_target.Name} {_targetKind} at {aim:0} yaw={_yaw:0.00} thr={_throttle:0.00} lev={_lever:0.00}->{_leverWanted:0.00} gun={_gun} closer={_closer:0.00}");
     }
 
     private void Choose(World world, Vector3 p, float now)
