@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Ads;
+using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
 
@@ -81,16 +82,18 @@ public static class Launcher
         if (script != null) Input.AddDevice(script);
 
         using LevelWatch? watch = scene == OptionsParser.LevelScene ? new LevelWatch() : null;
+        BotPilot? pilot = options.Autoplay ? new BotPilot() : null;
         int status = options.Headless
-            ? RunHeadless(world, scene, options, script, watch)
-            : WindowRunner.Run(world, scene, options, script, stderr, watch);
+            ? RunHeadless(world, scene, options, script, watch, pilot)
+            : WindowRunner.Run(world, scene, options, script, stderr, watch, pilot);
         Log.Close();
         return status;
     }
 
-    private static int RunHeadless(World world, string scene, Options options, InputScript? script, LevelWatch? watch)
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script, LevelWatch? watch, BotPilot? pilot)
     {
         var host = new HeadlessHost(world, (float)(options.EffectiveFrameTime ?? HeadlessHost.DefaultFrameTime));
+        if (pilot != null) Input.AddDevice(pilot);
         world.Scenes.LoadNow(scene);
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !Engine.Platform.Device.QuitRequested; i++)

@@ -2,6 +2,7 @@ using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Raylib;
+using Rotorstrike.Game.Autopilot;
 
 namespace Rotorstrike;
 
@@ -14,7 +15,8 @@ internal static class WindowRunner
         "xvfb-run -a dotnet run -c Release --project src/Rotorstrike";
 
     /// <summary>Opens the window, runs the scene until it ends, and returns the exit status.</summary>
-    public static int Run(World world, string scene, Options options, InputScript? script, TextWriter stderr, LevelWatch? watch)
+    public static int Run(World world, string scene, Options options, InputScript? script, TextWriter stderr, LevelWatch? watch,
+        BotPilot? pilot = null)
     {
         if (!WindowHost.DisplayAvailable(out string reason))
         {
@@ -39,6 +41,8 @@ internal static class WindowRunner
         }
         using (host)
         {
+            // After the window's own device, so the autopilot's sticks win over an idle gamepad.
+            if (pilot != null) Input.AddDevice(pilot);
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();

@@ -42,6 +42,9 @@ public sealed record Options
     /// <summary>Print the usage and exit (<c>--help</c>, <c>-h</c>).</summary>
     public bool Help { get; init; }
 
+    /// <summary>The autopilot plays through the input snapshot (<c>--autoplay</c>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The fixed frame time to use, or null for the real clock.</summary>
     public double? EffectiveFrameTime => FrameTime ?? (Headless ? DefaultHeadlessFrameTime : null);
 }

@@ -39,6 +39,7 @@ public static class OptionsParser
           --input-script FILE   replay the input script FILE
           --screenshot FILE     save frame N of --frames as a PNG in FILE, then quit (not with --headless)
           --report FILE         write a JSON summary of the run to FILE
+          --autoplay            let the autopilot play: it chooses the controls and flies the level
           --settings DIR        keep settings.json in DIR
                                 (default: $ROTORSTRIKE_SETTINGS_DIR, else the user's configuration folder)
           --log-dir DIR         write the run's log file in DIR
@@ -85,6 +86,17 @@ public static class OptionsParser
             if (!seen.Add(name))
             {
                 return ParseResult.Failure($"{name} is given more than once");
+            }
+
+            if (name == "--autoplay")
+            {
+                if (inline is not null)
+                {
+                    return ParseResult.Failure("--autoplay takes no value");
+                }
+
+                options = options with { Autoplay = true };
+                continue;
             }
 
             if (name == "--headless")
@@ -209,6 +221,6 @@ public static class OptionsParser
     }
 
     private static bool IsKnown(string name) => name is
-        "--scene" or "--headless" or "--frames" or "--frame-time" or "--input-script"
+        "--scene" or "--headless" or "--autoplay" or "--frames" or "--frame-time" or "--input-script"
         or "--screenshot" or "--report" or "--settings" or "--log-dir" or "--mode" or "--level";
 }

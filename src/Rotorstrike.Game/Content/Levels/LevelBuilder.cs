@@ -59,8 +59,9 @@ public static class LevelBuilder
             string tag = a.Kind == LevelValidator.RedZone ? "redzone" : "Untagged";
             named[a.Name!] = Volume(a.Name!, tag, a.Center!.Value, a.Size!.Value, ParentOf(a.Section));
         }
-        Place(level.Placements, "placements", ParentOf, named, fileName, errors, ground);
-        Place(level.Props, "props", ParentOf, named, fileName, errors, ground);
+        var shooters = new List<SceneObject>();
+        Place(level.Placements, "placements", ParentOf, named, fileName, errors, ground, shooters);
+        Place(level.Props, "props", ParentOf, named, fileName, errors, ground, null);
 
         foreach (LevelSection s in level.Sections)
         {
@@ -75,6 +76,12 @@ public static class LevelBuilder
         var held = new List<SceneObject>();
         foreach (string name in level.DisabledInabledObjects)
             if (named.TryGetValue(name, out SceneObject? obj)) held.Add(obj);
+        // On a level that opens with its fly-over, every enemy with a gun waits for play as if it were listed in
+        // "disabledInabledObjects": a gun takes the helicopter as its target on its first frame, and during the
+        // fly-over there is no helicopter yet, so a gun switched on from the start would never aim at it.
+        if (activities.levelActivies == LevelActivities.LevelActivies.Timeline)
+            foreach (SceneObject shooter in shooters)
+                if (!held.Contains(shooter)) held.Add(shooter);
         activities.disabledInabledObjects = held.ToArray();
         // Closed sections and held-back objects wait inactive in the template; everything else starts on.
         foreach (LevelSection s in level.Sections) named[s.Name!].SetActive(false);
@@ -97,7 +104,8 @@ public static class LevelBuilder
     }
 
     private static void Place(List<LevelPlacement> entries, string list, Func<string?, Transform> parentOf,
-        Dictionary<string, SceneObject> named, string fileName, List<string> errors, Func<float, float, float>? ground)
+        Dictionary<string, SceneObject> named, string fileName, List<string> errors, Func<float, float, float>? ground,
+        List<SceneObject>? shooters)
     {
         for (int i = 0; i < entries.Count; i++)
         {
@@ -131,6 +139,7 @@ public static class LevelBuilder
             }
             if (obj.Transform.Parent != parent) obj.Transform.SetParent(parent, false);
             obj.Name = p.Name ?? p.Kind + i.ToString(CultureInfo.InvariantCulture);
+            if (shooters != null && LevelKinds.Find(p.Kind) is { HasGun: true }) shooters.Add(obj);
             obj.Transform.LocalPosition = p.Position ?? Vector3.Zero;
             obj.Transform.LocalRotation = MathX.Euler(p.Rotation ?? Vector3.Zero);
             if (p.Scale is { } scale) obj.Transform.LocalScale = scale;

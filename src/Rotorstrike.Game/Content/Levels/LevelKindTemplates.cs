@@ -62,6 +62,8 @@ public static class LevelKindTemplates
             Fighter(WreckTemplates.Kind.Turret))));
         LevelKinds.Register("missileTurret", (e, p) => Health(e, EnemyTemplates.MissileTurret(p, Gun(e, EnemyTemplates.MissileTurretGun),
             Fighter(WreckTemplates.Kind.Turret))));
+        LevelKinds.Register("boss", (e, p) => Health(e, EnemyTemplates.CommandPost(p, Gun(e, EnemyTemplates.MissileTurretGun),
+            Fighter(WreckTemplates.Kind.Turret))));
         LevelKinds.Register("soldier", (e, p) => Health(e, EnemyTemplates.Soldier(p, Gun(e, EnemyTemplates.SoldierGun),
             Fighter(WreckTemplates.Kind.Remains))));
         LevelKinds.Register("pedestrian", (e, p) => Health(e, EnemyTemplates.Pedestrian(Variant(e), Loop(e), Height(e), p,

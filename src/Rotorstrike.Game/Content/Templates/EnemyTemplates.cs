@@ -63,6 +63,19 @@ public static class EnemyTemplates
         return obj;
     }
 
+    /// <summary>
+    /// The armoured command post of a finale: a launcher site half again as large as a missile turret, on the boss
+    /// kind, which missiles barely scratch, so it falls to the gun or a bomb.
+    /// </summary>
+    public static SceneObject CommandPost(Transform? parent = null, GunSetup? gun = null, Loot? loot = null)
+    {
+        SceneObject obj = Models.MissileTurret(parent);
+        obj.Transform.LocalScale = new Vector3(1.6f);
+        Target(obj, HealthStates.Boss, new Vector3(5f, 4.5f, 5f), new Vector3(0f, 2.2f, 0f), loot);
+        Gunner(obj, obj.Transform.Find(ModelParts.Head)!, Points(obj, ModelParts.Muzzle), gun ?? MissileTurretGun);
+        return obj;
+    }
+
     /// <summary>A watch tower whose soldier turns on his platform and keeps his rifle level.</summary>
     public static SceneObject WatchTower(Transform? parent = null, GunSetup? gun = null, Loot? loot = null)
     {

@@ -207,9 +207,14 @@ public sealed class LevelFileTests : MissionWorld
         LevelActivities activities = root.GetComponent<LevelActivities>()!;
         Assert.Equal("Level04", activities.levelName);
         Assert.Equal(LevelActivities.LevelActivies.Timeline, activities.levelActivies);
-        SceneObject turret = Assert.Single(activities.disabledInabledObjects);
-        Assert.Equal("Turret1", turret.Name);
-        Assert.False(turret.ActiveSelf);
+        // The listed turret, and with it every other enemy with a gun, since the level opens with its fly-over;
+        // props stay.
+        SceneObject[] held = activities.disabledInabledObjects;
+        Assert.Equal("Turret1", held[0].Name);
+        Assert.Contains(held, o => o.Name == "Tank1");
+        Assert.Contains(held, o => o.Name == "Tank4");
+        Assert.DoesNotContain(held, o => o.Name == "Crate1");
+        Assert.All(held, o => Assert.False(o.ActiveSelf));
         Assert.Equal(6f, activities.introSequence!.Duration);
         Assert.Same(root.Transform.Find("Intro")!.SceneObject, activities.introSequence.DeactivateAtEnd);
         Assert.NotNull(root.Transform.Find("Intro")!.SceneObject.GetComponent<TimelineController>());

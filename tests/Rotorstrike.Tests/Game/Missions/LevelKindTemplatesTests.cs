@@ -116,8 +116,17 @@ public sealed class LevelKindTemplatesTests : MissionWorld
     public void A_kind_without_a_template_refuses_its_level()
     {
         var errors = new List<string>();
-        Build(Level.Replace("\"kind\": \"soldier\"", "\"kind\": \"boss\""), errors);
+        // A kind the format knows whose builder has gone missing (every kind the game declares has one).
+        Assert.True(LevelKinds.Unregister("soldier"));
+        try
+        {
+            Build(Level, errors);
+        }
+        finally
+        {
+            LevelKindTemplates.Register();
+        }
 
-        Assert.Equal(new[] { "City/Level9.json: placements[8].kind: no template builder is registered for \"boss\"" }, errors);
+        Assert.Equal(new[] { "City/Level9.json: placements[8].kind: no template builder is registered for \"soldier\"" }, errors);
     }
 }
