@@ -50,7 +50,7 @@ public static class GameHudPanels
         hud.CurveIncrement = new ValueCurve((0f, 0.1f), (1f, 1f));
 
         FlightPanel(hud, panel, keys);
-        Warnings(hud, root);
+        Warnings(hud, panel);
         Overlays(root, panel);
         PausePanel(hud, root, keys);
         CompleteNotice(hud, root);
@@ -89,16 +89,18 @@ public static class GameHudPanels
             UiTextAlignment.MiddleRight);
         Punch(hud.CoinsText, "CoinPunch");
         UiWidgets.Icon(board, "HealthIcon", UiIcon.Star, TopLeft, new Vector2(26f, -92f), 18f, UiPalette.Health);
-        (UiSlider main, UiSlider trailing) = UiWidgets.HealthBar(board, "Health", TopLeft, new Vector2(124f, -92f), new Vector2(170f, 14f));
+        (UiSlider main, UiSlider trailing) = UiWidgets.HealthBar(board, "Health", TopLeft, new Vector2(46f, -92f), new Vector2(168f, 14f));
+        main.Rect!.Pivot = trailing.Rect!.Pivot = new Vector2(0f, 0.5f);
         hud.HealthMainFill = main;
         hud.HealthSecondaryFill = trailing;
 
         // The mission, top centre: its text, then the target label and the counter.
-        UiImage mission = UiWidgets.Panel(panel, "MissionBoard", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(420f, 92f));
+        UiImage mission = UiWidgets.Panel(panel, "MissionBoard", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(420f, 100f));
         mission.Rect!.Pivot = new Vector2(0.5f, 1f);
         mission.RaycastTarget = false;
-        hud.MissionTargetStatus = UiWidgets.Label(mission, "MissionText", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(396f, 46f),
+        hud.MissionTargetStatus = UiWidgets.Label(mission, "MissionText", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(396f, 50f),
             "", 15f, UiPalette.Text, UiTextAlignment.MiddleCenter);
+        hud.MissionTargetStatus.Rect!.Pivot = new Vector2(0.5f, 1f);
         hud.MissionInfo = UiWidgets.Label(mission, "MissionInfo", new Vector2(0.5f, 0f), new Vector2(-60f, 18f), new Vector2(220f, 24f),
             "Destroy Targets", 16f, UiPalette.Accent, UiTextAlignment.MiddleRight);
         hud.DestroyEnemytext = UiWidgets.Label(mission, "DestroyedCount", new Vector2(0.5f, 0f), new Vector2(70f, 18f), new Vector2(40f, 24f),
@@ -162,21 +164,24 @@ public static class GameHudPanels
         radar.trackingObjectsTagName = "Enemy";
     }
 
+    // On the flight panel, so that they go with it when the level ends.
     private static void Warnings(Pirk_InGameUiController hud, UiRect root)
     {
         UiImage area = UiWidgets.Panel(root, "OutOfMissionArea", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(440f, 80f));
         area.RaycastTarget = false;
         area.Color = UiPalette.Danger with { A = 0.85f };
-        UiWidgets.Label(area, "Warning", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
+        UiWidgets.Label(area, "Warning", Centre, new Vector2(0f, 16f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
             20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
-        hud.OutOfMissionAreaDisplaytext = UiWidgets.Label(area, "TimeLeft", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(300f, 28f),
+        hud.OutOfMissionAreaDisplaytext = UiWidgets.Label(area, "TimeLeft", Centre, new Vector2(0f, -18f), new Vector2(300f, 28f),
             "", 20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         hud.OutOfMissionAreaDisplay = area.SceneObject;
         area.SceneObject.SetActive(false);
 
-        UiImage pickup = UiWidgets.Panel(root, "HealthPickUp", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(360f, 52f));
+        // Under the score board, where the health bar is.
+        UiImage pickup = UiWidgets.Panel(root, "HealthPickUp", TopLeft, new Vector2(96f, -140f), new Vector2(230f, 44f));
+        pickup.Rect!.Pivot = TopLeft;
         pickup.RaycastTarget = false;
-        UiWidgets.Label(pickup, "Text", Centre, Vector2.Zero, new Vector2(340f, 40f), "HEALTH RESTORED", 20f, UiPalette.Health,
+        UiWidgets.Label(pickup, "Text", Centre, Vector2.Zero, new Vector2(220f, 36f), "HEALTH RESTORED", 18f, UiPalette.Health,
             UiTextAlignment.MiddleCenter);
         hud.HealthPickUpMenu = pickup.SceneObject;
         pickup.SceneObject.SetActive(false);
@@ -284,19 +289,18 @@ public static class GameHudPanels
         card.ErnedCurrencyText = Row(box, "Coins", 50f, "COINS EARNED", UiPalette.Coin);
         card.finalScore = Row(box, "FinalScore", 0f, "SCORE", UiPalette.Text);
         card.bestScore = Row(box, "BestScore", -50f, "BEST SCORE", UiPalette.Text);
-        UiImage sticker = UiFactory.Image("NewBest", box, Centre, new Vector2(270f, -50f), new Vector2(86f, 34f), UiKit.Button, UiPalette.Danger);
+        UiImage sticker = UiFactory.Image("NewBest", box, Centre, new Vector2(262f, -50f), new Vector2(80f, 32f), UiKit.Button, UiPalette.Danger);
         sticker.RaycastTarget = false;
         UiWidgets.Label(sticker, "Text", Centre, Vector2.Zero, new Vector2(80f, 30f), "NEW!", 17f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         card.newSticker = sticker.SceneObject;
 
         UiRect group = UiWidgets.Group(box, "ButtonGroup", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(640f, 70f));
         string[] labels = { "NEXT LEVEL", "RESTART", "MAIN MENU" };
-        UiIcon?[] icons = { UiIcon.Play, null, UiIcon.Back };
         UiButton? first = null;
         for (int i = 0; i < 3; i++)
         {
             UiButton b = MenuWidgets.NamedButton(group, LevelCompleteButtons[i], Centre, new Vector2((i - 1) * 210f, 0f), new Vector2(196f, 60f),
-                labels[i], icons[i], i == 0);
+                labels[i], null, i == 0);
             first ??= b;
         }
         MenuWidgets.FocusOnShow(group, first!);
@@ -310,7 +314,7 @@ public static class GameHudPanels
     {
         UiWidgets.Label(box, name + "Label", Centre, new Vector2(-110f, y), new Vector2(260f, 40f), label, 22f, UiPalette.TextDim,
             UiTextAlignment.MiddleLeft);
-        return UiWidgets.Label(box, name, Centre, new Vector2(130f, y), new Vector2(220f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
+        return UiWidgets.Label(box, name, Centre, new Vector2(100f, y), new Vector2(200f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
     }
 
     private static void GameOver(Pirk_InGameUiController hud, UiRect root, UiRect flight, DesktopKeys keys)

@@ -33,5 +33,6 @@ public static class GameScenes
         world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         world.Scenes.Register(FlightRangeScene.Name, FlightRangeScene.Build);
         world.Scenes.Register(CombatRangeScene.Name, CombatRangeScene.Build);
+        world.Scenes.Register(HudPreviewScene.Name, () => HudPreviewScene.Build(levels));
     }
 }
