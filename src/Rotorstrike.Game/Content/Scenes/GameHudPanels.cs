@@ -246,7 +246,11 @@ public static class GameHudPanels
         UiButton resume = MenuWidgets.NamedButton(box, PauseButtons[0], Centre, new Vector2(0f, 60f), new Vector2(300f, 64f), "RESUME",
             UiIcon.Play, true);
         // The button type restores the time scale; the panel gives way to the flight panel.
-        resume.GetComponent<PirkButton>()!.SelectedButtonType = ButtonType.Gameresumed;
+        PirkButton resumeType = resume.GetComponent<PirkButton>()!;
+        resumeType.SelectedButtonType = ButtonType.Gameresumed;
+        // Enter reaches the click before the button type, and the click puts the panel away: so the click restores
+        // the time scale itself first (a second restore by a pointer's release changes nothing).
+        resume.OnClick.Add(resumeType, nameof(PirkButton.ButtonAction));
         resume.OnClick.Add(menu.SceneObject, nameof(SceneObject.SetActive), false);
         resume.OnClick.Add(hud.HudMenu!, nameof(SceneObject.SetActive), true);
         MenuWidgets.NamedButton(box, PauseButtons[1], Centre, new Vector2(0f, -16f), new Vector2(300f, 60f), "RESTART");

@@ -19,44 +19,14 @@ namespace Rotorstrike.Tests.Game.Hud;
 [Collection("World")]
 public sealed class HudScenarioTests : SceneWorld
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "rotorstrike-hud-" + Guid.NewGuid().ToString("N"));
-
-    static HudScenarioTests()
-    {
-        // Level 4 of the city: three tanks and two tower soldiers.
-        string path = Path.Combine(Folder, "City", "Level3.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, """
-            {
-              "levelName": "Level04", "levelActivies": "NOTimeline",
-              "spawn": { "position": [0, 60, -150] },
-              "bounds": { "inner": { "center": [0, 100, 0], "size": [900, 300, 900] },
-                          "outer": { "center": [0, 100, 0], "size": [1200, 400, 1200] } },
-              "placements": [
-                { "kind": "tank", "position": [0, 3, 0], "waypoints": [[0, 3, 0], [40, 3, 0]] },
-                { "kind": "tank", "position": [0, 3, 40], "waypoints": [[0, 3, 40], [40, 3, 40]] },
-                { "kind": "tank", "position": [0, 3, 80], "waypoints": [[0, 3, 80], [40, 3, 80]] },
-                { "kind": "towerSoldier", "position": [-60, 14, 0] },
-                { "kind": "towerSoldier", "position": [-60, 14, 40] }
-              ]
-            }
-            """);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
-        };
-    }
-
     private readonly ManualInputDevice _keys = new();
 
-    public HudScenarioTests() : base(null, Folder)
+    public HudScenarioTests() : base(null, HudLevel.Folder)
     {
         Input.AddDevice(_keys);
-        Settings.SetString(StoredKeys.Mode, StoredKeys.ModeCity);
-        Settings.SetInt(StoredKeys.CurrentLevel, 3);
         Settings.SetInt(StoredKeys.OpenLevelCity, 3);
         Settings.SetInt(StoredKeys.TotalCurrency, 1000);
-        Load(GamePlayScene.Name);
+        HudLevel.Open(this.Reload);
     }
 
     private Pirk_InGameUiController Hud => Pirk_InGameUiController.instance!;
