@@ -52,7 +52,7 @@ public static class GameHud
         JoystickMobile stick = knob.SceneObject.AddComponent<JoystickMobile>();
 
         hud.bulletfirefillimage = FireButton(panel, "Firebutton", UiIcon.Gun, new Vector2(0.9f, 0.2f), 130f, UiPalette.Accent);
-        hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.78f, 0.14f), 100f, UiPalette.Health);
+        hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.73f, 0.14f), 100f, UiPalette.Health);
         hud.Bombfirefillimage = FireButton(panel, "BombFireButton", UiIcon.Bomb, new Vector2(0.86f, 0.4f), 100f, new Color(1f, 0.5f, 0.2f));
         hud.bomb_button = hud.Bombfirefillimage.Transform.Parent!.SceneObject;
         BombPulse(hud.bomb_button);
@@ -62,7 +62,7 @@ public static class GameHud
         hud.BulletReloadSpeed = 0.01f;
         hud.MissileReloadSpeed = 0.01f;
         hud.bombReloadSpeed = 0.02f;
-        hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.78f, 0.14f), new Vector2(0f, -64f),
+        hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.73f, 0.14f), new Vector2(0f, -64f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
         // The bomb count sits beside the bomb button, on it, so it goes with the button on levels without bombs.
         hud.bombCountText = UiWidgets.Label(hud.bomb_button.GetComponent<UiRect>()!, "BombCount", new Vector2(0.5f, 0.5f), new Vector2(-74f, 0f),

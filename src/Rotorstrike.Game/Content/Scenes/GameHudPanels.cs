@@ -347,9 +347,9 @@ public static class GameHudPanels
         UiRect single = UiWidgets.Group(cardBox, "SingleTaskTextInfo", Centre, new Vector2(0f, 40f), new Vector2(520f, 120f));
         card.singleTaskMissionInfo = UiWidgets.Label(single, "Label", Centre, new Vector2(0f, 30f), new Vector2(500f, 36f), "", 22f,
             UiPalette.TextDim, UiTextAlignment.MiddleCenter);
-        card.DestroyedSingleInfoTextShow = UiWidgets.Label(single, "Destroyed", Centre, new Vector2(-40f, -24f), new Vector2(100f, 56f), "0", 44f,
+        card.DestroyedSingleInfoTextShow = UiWidgets.Label(single, "Destroyed", Centre, new Vector2(-44f, -24f), new Vector2(100f, 56f), "0", 44f,
             UiPalette.Danger, UiTextAlignment.MiddleRight);
-        card.TotalSingleInfoTextShow = UiWidgets.Label(single, "Total", Centre, new Vector2(60f, -24f), new Vector2(120f, 56f), " / 0", 44f,
+        card.TotalSingleInfoTextShow = UiWidgets.Label(single, "Total", Centre, new Vector2(70f, -24f), new Vector2(120f, 56f), " / 0", 44f,
             UiPalette.Text, UiTextAlignment.MiddleLeft);
         card.SingleTaskTextInfo = single.SceneObject;
         UiRect duel = UiWidgets.Group(cardBox, "DuelTaskTextInfo", Centre, Vector2.Zero, new Vector2(10f, 10f));
