@@ -233,7 +233,7 @@ public sealed class OverlayAndResultTests : SceneWorld
         };
         foreach (SceneObject[] screen in screens)
         {
-            foreach (SceneObject p in new[] { Hud.HudMenu, Hud.ResumeMenu, Hud.PreMissionComplete, Hud.LevelFinishMenu, Hud.GameEndMenu })
+            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu })
                 p.SetActive(false);
             foreach (SceneObject p in screen) p.SetActive(true);
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
