@@ -231,6 +231,9 @@ public sealed class AdsManager : Component, IRewardedVideos
         return rewardedAd is { IsLoaded: true } ? ShowFirst(onWatched) : ShowFallback(onWatched);
     }
 
+    /// <inheritdoc />
+    public bool TryShowInterstitial() => ShowInterstialAds();
+
     /// <summary>Asks the first network for a banner of a size at a position; it shows in the strip once loaded.</summary>
     public void RequestBanner(BannerSize size, AdPosition position)
     {

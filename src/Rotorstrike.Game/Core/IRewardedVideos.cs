@@ -14,4 +14,7 @@ public interface IRewardedVideos
     /// anything, when no video can be shown.
     /// </summary>
     bool TryShow(Action onWatched);
+
+    /// <summary>Shows a full-screen advert between levels; false when none can be shown, which holds nothing up.</summary>
+    bool TryShowInterstitial();
 }

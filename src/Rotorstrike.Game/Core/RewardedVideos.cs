@@ -27,5 +27,8 @@ public static class RewardedVideos
 
         /// <inheritdoc />
         public bool TryShow(Action onWatched) => false;
+
+        /// <inheritdoc />
+        public bool TryShowInterstitial() => false;
     }
 }

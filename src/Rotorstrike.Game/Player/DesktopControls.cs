@@ -1,15 +1,20 @@
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Timing;
+using Rotorstrike.Engine.UI;
 using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
 
 namespace Rotorstrike.Game.Player;
 
 /// <summary>
 /// The desktop's keys and gamepad on the same controls as the touch screen: W/S and the left stick's y are the
-/// joystick's forward offset, A/D and the left stick's x its yaw, B presses the bomb button, and while tilt control
-/// is chosen the mouse's height in the window stands in for the phone's tilt. The flight and the weapons read
-/// these through the joystick offset, the button events and the accelerometer, as they read the touch controls.
+/// joystick's forward offset, A/D and the left stick's x its yaw; Space, the gamepad's X and a held fire button
+/// fire the gun, the gamepad's Y launches a missile, B (key or gamepad) presses the bomb button while it shows,
+/// and while tilt control is chosen the mouse's height in the window stands in for the phone's tilt. The flight
+/// and the weapons read these through the joystick offset, the button events and the accelerometer, as they read
+/// the touch controls.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -22,8 +27,20 @@ public sealed class DesktopControls : Component
     /// <summary>Tilt reading with the mouse at the bottom of the window (nose down).</summary>
     public float TiltAtBottom = -0.98f;
 
+    /// <summary>Object name of the missile button whose presses the gamepad's Y stands for.</summary>
+    public string MissileButtonName = "MissileFireButton";
+
     /// <summary>The on-screen joystick; keys leave the offset alone while a pointer holds it.</summary>
     public JoystickMobile? joystick;
+
+    /// <summary>The HUD whose gun button the fire keys hold.</summary>
+    public Pirk_InGameUiController? hud;
+
+    /// <summary>The on-screen gun button: held, it fires as the keys do.</summary>
+    public UiSelectable? fireButton;
+
+    /// <summary>The bomb button; the bomb keys work only while it shows.</summary>
+    public SceneObject? bombButton;
 
     private readonly MouseTilt _tilt = new();
     private bool _keysSteering;
@@ -41,8 +58,15 @@ public sealed class DesktopControls : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.B)) PirkButton.RaiseButtonDown(BombButtonName);
-        if (Input.GetKeyUp(Key.B)) PirkButton.RaiseButtonUp(BombButtonName);
+        bool bombShown = bombButton == null || bombButton.ActiveInHierarchy;
+        if (bombShown && (Input.GetKeyDown(Key.B) || Input.GetKeyDown(Key.GamepadB))) PirkButton.RaiseButtonDown(BombButtonName);
+        if (bombShown && (Input.GetKeyUp(Key.B) || Input.GetKeyUp(Key.GamepadB))) PirkButton.RaiseButtonUp(BombButtonName);
+        // The gun fires while its key or button is held, target or not; the crosshair's automatic trigger only
+        // adds fire while a target is in sight.
+        bool flying = hud != null && hud.HudMenu is { ActiveInHierarchy: true } && Time.Scale > 0f &&
+                      PlayerControl.instance is { currenPlayerState: playerStates.alive };
+        if (flying && (Input.GetKey(Key.Space) || Input.GetKey(Key.GamepadX) || fireButton is { IsPressed: true })) hud!.BulletFire();
+        if (flying && Input.GetKeyDown(Key.GamepadY)) PirkButton.RaiseButtonDown(MissileButtonName);
 
         if (joystick != null && joystick.IsHeld) return;
         float forward = (Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.S) ? 1f : 0f)

@@ -2,6 +2,7 @@ using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
 using Rotorstrike.Game.Missions;
 
 namespace Rotorstrike.CommandLine;
@@ -20,7 +21,7 @@ namespace Rotorstrike.CommandLine;
 /// <param name="HealthLeft">The helicopter's health (1 is full); null when it was never placed.</param>
 /// <param name="Score">The level's score.</param>
 /// <param name="Coins">The level's coins.</param>
-/// <param name="ScoreKept">False while the HUD keeps no score or coins, so both read 0.</param>
+/// <param name="ScoreKept">True when the level's HUD kept the score and coins; false in a run without one, where both read 0.</param>
 public sealed record LevelResult(
     string Mode,
     int Level,
@@ -73,6 +74,7 @@ public sealed class LevelWatch : IDisposable
         MissionRule? rule = (uint)index < (uint)MissionTable.Count ? MissionTable.All[index] : null;
         GameController? referee = GameController.Static;
         HealthController? health = referee?.playerObj?.GetComponent<HealthController>();
+        Pirk_InGameUiController? hud = Pirk_InGameUiController.Static;
         return new LevelResult(
             Settings.GetString(StoredKeys.Mode, ""),
             index + 1,
@@ -85,9 +87,9 @@ public sealed class LevelWatch : IDisposable
             referee?.DestroyedShipCount ?? 0,
             referee?.DestroyedHeliCount ?? 0,
             health?.health,
-            Score: 0,
-            Coins: 0,
-            ScoreKept: false);
+            Score: hud?.IngameScoreCount ?? 0,
+            Coins: hud?.CoinCount ?? 0,
+            ScoreKept: hud != null);
     }
 
     /// <inheritdoc />

@@ -188,7 +188,7 @@ public sealed class OptionsParserTests
         Assert.False(root.TryGetProperty("level", out _), "only a run of the game scene reports a level");
 
         var level = new LevelResult("City", 7, "lvl7_Destroy_4_Tank_3_Soldier_or_big_OilTanker", "Kill enemies by dropping bomb on Oil Refinery plant ",
-            "completed", 95.5, Tanks: 4, Soldiers: 3, Ships: 0, Helicopters: 1, HealthLeft: 0.75, Score: 0, Coins: 0, ScoreKept: false);
+            "completed", 95.5, Tanks: 4, Soldiers: 3, Ships: 0, Helicopters: 1, HealthLeft: 0.75, Score: 2400, Coins: 700, ScoreKept: true);
         using (JsonDocument played = JsonDocument.Parse(ReportWriter.ToJson(report with { Level = level })))
         {
             JsonElement l = played.RootElement.GetProperty("level");
@@ -200,7 +200,8 @@ public sealed class OptionsParserTests
             Assert.Equal(3, l.GetProperty("kills").GetProperty("soldiers").GetInt32());
             Assert.Equal(1, l.GetProperty("kills").GetProperty("helicopters").GetInt32());
             Assert.Equal(0.75, l.GetProperty("healthLeft").GetDouble());
-            Assert.False(l.GetProperty("scoreKept").GetBoolean());
+            Assert.Equal((2400, 700), (l.GetProperty("score").GetInt32(), l.GetProperty("coins").GetInt32()));
+            Assert.True(l.GetProperty("scoreKept").GetBoolean());
         }
         using (JsonDocument unplaced = JsonDocument.Parse(ReportWriter.ToJson(report with { Level = level with { HealthLeft = null } })))
             Assert.Equal(JsonValueKind.Null, unplaced.RootElement.GetProperty("level").GetProperty("healthLeft").ValueKind);

@@ -29,8 +29,11 @@ public static class GameHud
     /// <summary>How much larger the bomb button swells from.</summary>
     public const float BombPulseScale = 1.25f;
 
-    /// <summary>Builds the interface.</summary>
-    public static Parts Create()
+    /// <summary>
+    /// Builds the interface; <paramref name="full"/> adds the game scene's panels (score, mission, radar, pause,
+    /// results, game over, loading), which the ranges do without.
+    /// </summary>
+    public static Parts Create(bool full = false)
     {
         Canvas canvas = UiFactory.Canvas("Canvas");
         var hudObj = new SceneObject("InGameUi", canvas.Transform);
@@ -49,7 +52,7 @@ public static class GameHud
         JoystickMobile stick = knob.SceneObject.AddComponent<JoystickMobile>();
 
         hud.bulletfirefillimage = FireButton(panel, "Firebutton", UiIcon.Gun, new Vector2(0.9f, 0.2f), 130f, UiPalette.Accent);
-        hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.78f, 0.14f), 100f, UiPalette.Health);
+        hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.73f, 0.14f), 100f, UiPalette.Health);
         hud.Bombfirefillimage = FireButton(panel, "BombFireButton", UiIcon.Bomb, new Vector2(0.86f, 0.4f), 100f, new Color(1f, 0.5f, 0.2f));
         hud.bomb_button = hud.Bombfirefillimage.Transform.Parent!.SceneObject;
         BombPulse(hud.bomb_button);
@@ -59,7 +62,7 @@ public static class GameHud
         hud.BulletReloadSpeed = 0.01f;
         hud.MissileReloadSpeed = 0.01f;
         hud.bombReloadSpeed = 0.02f;
-        hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.78f, 0.14f), new Vector2(0f, -64f),
+        hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.73f, 0.14f), new Vector2(0f, -64f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
         // The bomb count sits beside the bomb button, on it, so it goes with the button on levels without bombs.
         hud.bombCountText = UiWidgets.Label(hud.bomb_button.GetComponent<UiRect>()!, "BombCount", new Vector2(0.5f, 0.5f), new Vector2(-74f, 0f),
@@ -71,17 +74,21 @@ public static class GameHud
         UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), Vector2.Zero, new Vector2(260f, 28f),
             UiPalette.Accent);
         lever.Transform.LocalRotation = Engine.Mathematics.MathX.Euler(0f, 0f, 90f);
+        // The lever is 1 minus the slider: a range of 0..2 lets it span its whole -1..1, bottom nose up, top nose down.
+        lever.MaxValue = 2f;
         lever.Value = 0f;
+        lever.Navigation = UiNavigation.None;
         hud.mainSlider = lever;
 
         UiRect optionMenu = UiFactory.Stretched("OptionMenu", root);
         UiFactory.AddImage(optionMenu, null, new Color(0f, 0f, 0f, 0.45f));
         UiWidgets.Label(optionMenu, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 60f), "CHOOSE YOUR CONTROLS",
             36f, Color.White, UiTextAlignment.MiddleCenter);
-        UiWidgets.Button(optionMenu, "Tilt", new Vector2(0.38f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "TILT", null, true)
-            .OnClick.Add(hud, nameof(Pirk_InGameUiController.TiltOption));
+        UiButton tilt = UiWidgets.Button(optionMenu, "Tilt", new Vector2(0.38f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "TILT", null, true);
+        tilt.OnClick.Add(hud, nameof(Pirk_InGameUiController.TiltOption));
         UiWidgets.Button(optionMenu, "Slider", new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "SLIDER")
             .OnClick.Add(hud, nameof(Pirk_InGameUiController.SliderOPtion));
+        MenuWidgets.FocusOnShow(optionMenu, tilt);
         hud.optionMenu = optionMenu.SceneObject;
         optionMenu.SceneObject.SetActive(false);
 
@@ -95,7 +102,12 @@ public static class GameHud
 
         DesktopControls keys = hudObj.AddComponent<DesktopControls>();
         keys.joystick = stick;
-        return new Parts(hud, panel, root);
+        keys.hud = hud;
+        keys.fireButton = hud.bulletfirefillimage.Transform.Parent!.SceneObject.GetComponent<UiButton>();
+        keys.bombButton = hud.bomb_button;
+        var parts = new Parts(hud, panel, root);
+        if (full) GameHudPanels.Build(parts, hudObj.AddComponent<DesktopKeys>());
+        return parts;
     }
 
     /// <summary>
@@ -120,6 +132,8 @@ public static class GameHud
     {
         UiButton button = UiWidgets.IconButton(panel, name, icon, anchor, Vector2.Zero, diameter);
         button.SceneObject.AddComponent<PirkButton>().canVibrate = false;
+        // Held with a second finger: a fire button never takes the focus.
+        button.Navigation = UiNavigation.None;
         UiImage fill = UiFactory.Image(name + "Gauge", button.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(diameter + 14f, diameter + 14f), UiKit.GaugeRing, colour);
         fill.Type = UiImageType.Filled;
@@ -167,8 +181,10 @@ public static class GameHud
             if (m == 0) chooser.button30 = looks;
             else chooser.button70 = looks;
         }
-        UiWidgets.Button(panel, "Start", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(220f, 70f), "START", UiIcon.Play, true)
-            .OnClick.Add(chooser, nameof(AccelerationUI.OnButtonPressed), "Start");
+        UiButton start = UiWidgets.Button(panel, "Start", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(220f, 70f), "START", UiIcon.Play,
+            true);
+        start.OnClick.Add(chooser, nameof(AccelerationUI.OnButtonPressed), "Start");
+        MenuWidgets.FocusOnShow(menu, start);
         chooser.hud = hudPanel;
         chooser.Accelui = contents.SceneObject;
         chooser.blackbg = bg.SceneObject;

@@ -81,7 +81,7 @@ public static class GamePlayScene
         GameSounds.Create();
         PlayerRig.WeaponPools(new SceneObject("PlayerPools").Transform);
 
-        GameHud.Parts hud = GameHud.Create();
+        GameHud.Parts hud = GameHud.Create(full: true);
         // Play start switches the HUD on; a level that never starts (one that was refused) leaves it off.
         hud.Hud.Enabled = false;
         hud.Hud.SceneObject.SetActive(false);

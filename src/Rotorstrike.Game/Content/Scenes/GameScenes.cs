@@ -37,5 +37,6 @@ public static class GameScenes
         world.Scenes.Register(FlightRangeScene.Name, FlightRangeScene.Build);
         world.Scenes.Register(CombatRangeScene.Name, CombatRangeScene.Build);
         world.Scenes.Register(AdsScene.Name, AdsScene.Build);
+        world.Scenes.Register(HudPreviewScene.Name, () => HudPreviewScene.Build(levels));
     }
 }

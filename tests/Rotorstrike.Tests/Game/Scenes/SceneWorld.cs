@@ -38,6 +38,9 @@ public abstract class SceneWorld : IDisposable
         Host.Step();
     }
 
+    /// <summary>Loads a scene and runs its first frame (for helpers that take a loader).</summary>
+    protected void Reload(string scene) => Load(scene);
+
     protected World World { get; }
 
     protected HeadlessHost Host { get; }

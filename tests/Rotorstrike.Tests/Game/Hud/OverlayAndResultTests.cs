@@ -1,0 +1,291 @@
+using System.Numerics;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Platform;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Engine.UI;
+using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
+using Rotorstrike.Game.Missions;
+using Rotorstrike.Tests.Game.Scenes;
+
+namespace Rotorstrike.Tests.Game.Hud;
+
+/// <summary>
+/// The radar, the feedback overlays and the score card in the game scene over the small level, and the layout of
+/// every panel at three window sizes.
+/// </summary>
+[Collection("World")]
+public sealed class OverlayAndResultTests : SceneWorld
+{
+    public OverlayAndResultTests() : base(null, HudLevel.Folder)
+    {
+        HudLevel.Open(Reload);
+        StartFlying();
+    }
+
+    private static Pirk_InGameUiController Hud => Pirk_InGameUiController.Static!;
+
+    private RadarDisplayer Radar() => Hud.HudMenu!.GetComponentInChildren<RadarDisplayer>()!;
+
+    [Fact]
+    public void The_radar_places_blips_by_bearing_clamps_far_ones_and_refreshes_ten_times_a_second()
+    {
+        RadarDisplayer radar = Radar();
+        Transform player = radar.player!;
+        player.Rotation = Quaternion.Identity;
+        var ahead = new SceneObject("Ahead") { Tag = "Enemy" };
+        var far = new SceneObject("Far") { Tag = "Enemy" };
+        ahead.Transform.Position = player.Position + new Vector3(0f, 0f, 10f);
+        far.Transform.Position = player.Position + new Vector3(300f, 0f, 0f);
+        radar.StartRadar();
+        PlayerControl().currenPlayerState = Rotorstrike.Game.Player.playerStates.idle;
+
+        UiRect Blip(SceneObject o) => radar.Elements.First(e => e.trans == o.Transform).blip!.SceneObject.GetComponent<UiRect>()!;
+        radar.drawBlip(ahead, Blip(ahead).Transform);
+        Assert.Equal(0f, Blip(ahead).AnchoredPosition.X, 3);
+        Assert.Equal(3f, Blip(ahead).AnchoredPosition.Y, 3);
+        radar.drawBlip(far, Blip(far).Transform);
+        Assert.Equal(30f, MathF.Max(MathF.Abs(Blip(far).AnchoredPosition.X), MathF.Abs(Blip(far).AnchoredPosition.Y)), 3);
+        Assert.Equal("Player", radar.Elements[^1].blip!.Name[..6]);
+
+        // A target that is gone shrinks to nothing at the next refresh, never sooner than 0.1 s after the last.
+        Host.Step(4);
+        ahead.SetActive(false);
+        Host.Step();
+        int frames = 0;
+        while (Blip(ahead).Transform.LocalScale != Vector3.Zero && frames < 10)
+        {
+            Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 0, 3);
+        Assert.NotEqual(Vector3.Zero, Blip(far).Transform.LocalScale);
+    }
+
+    private static Rotorstrike.Game.Player.PlayerControl PlayerControl() => Rotorstrike.Game.Player.PlayerControl.instance!;
+
+    [Fact]
+    public void The_damage_flash_the_hit_combo_and_the_praise_queue_keep_their_timings()
+    {
+        // Every raise counts, the level's own hits too: the text clears 2 s after the last one.
+        float last = 0f;
+        EventHandler stamp = (_, _) => last = Rotorstrike.Engine.Timing.Time.GameClock;
+        PirkEvents.OnDamageForPlayer += stamp;
+        OnDispose(() => PirkEvents.OnDamageForPlayer -= stamp);
+        DamageIndicator flash = Hud.HudMenu!.GetComponentInChildren<DamageIndicator>()!;
+        PirkEvents.RaiseOnDamageForPlayer(0.5f);
+        Host.Run(1f);
+        PirkEvents.RaiseOnDamageForPlayer(0.5f);
+        Host.Run(1.9f);
+        Assert.Equal("DAMAGED", flash.displayText!.Text);
+        Assert.True(Host.RunUntil(() => flash.displayText.Text == "", 30 * 30), "the flash never cleared");
+        Assert.Equal(2f, Rotorstrike.Engine.Timing.Time.GameClock - last, 1);
+
+        CoinsUiPunch combo = Hud.HudMenu.GetComponentInChildren<CoinsUiPunch>()!;
+        for (int i = 1; i <= 3; i++)
+        {
+            PirkEvents.RaisePirkActionCall("PlayerBulletHitCount");
+            Assert.Equal("Hit + " + i, combo.ui!.Text);
+            Host.Run(1f);
+        }
+        Host.Run(0.45f);
+        Assert.Equal("Hit + 3", combo.ui!.Text);
+        Host.Run(0.1f);
+        Assert.Equal("", combo.ui.Text);
+
+        Gratification praise = World.FindObjectOfType<Gratification>()!;
+        UiText line = praise.DisplayObject!.GetComponent<UiText>()!;
+        PirkEvents.RaiseGratificationText("Awesome");
+        PirkEvents.RaiseGratificationText("Superb Playing");
+        Host.Run(0.2f);
+        Assert.Equal("Awesome", line.Text);
+        // After its animation the text stays 2 s more; the next comes 1.4 s after it went.
+        Host.Run(1.9f);
+        Assert.Equal("Awesome", line.Text);
+        Assert.True(Host.RunUntil(() => !praise.DisplayObject.ActiveSelf, 90), "the first praise never went");
+        float gone = Rotorstrike.Engine.Timing.Time.GameClock;
+        Assert.True(Host.RunUntil(() => line.Text == "Superb Playing", 90), "the second praise never came");
+        Assert.InRange(Rotorstrike.Engine.Timing.Time.GameClock - gone, 1.5f, 1.6f); // 1.4 s, then 0.15 s to put the text in
+        Assert.Equal("Superb Playing", line.Text);
+    }
+
+    [Fact]
+    public void The_countdown_reads_three_two_one_go_and_starts_play()
+    {
+        CountDown countdown = All<CountDown>().Single();
+        int starts = 0;
+        EventHandler h = (_, _) => starts++;
+        PirkEvents.OnGameStart += h;
+        OnDispose(() => PirkEvents.OnGameStart -= h);
+        countdown.SceneObject.SetActive(true);
+        var seen = new List<string> { countdown.CountDowntext!.Text };
+        for (int i = 0; i < 4; i++)
+        {
+            countdown.CounterChange();
+            seen.Add(countdown.CountDowntext.Text);
+        }
+        Assert.Equal(new[] { "3", "2", "1", "GO" }, seen.Take(4));
+        Assert.Equal(1, starts);
+        Assert.False(countdown.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_tutorial_shows_at_the_first_six_starts_only(int shownBefore, bool skipped)
+    {
+        Tutorials tutorial = All<Tutorials>().Single();
+        Settings.SetInt(StoredKeys.Infocount, shownBefore);
+        tutorial.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(!skipped, tutorial.tutorial_info!.ActiveSelf);
+        Assert.Equal(skipped ? shownBefore : shownBefore + 1, Settings.GetInt(StoredKeys.Infocount, 0));
+    }
+
+    private GameEnd Complete(float health, int score, int coins)
+    {
+        GameController.PlayerRemainingHealth = health;
+        Settings.SetInt(StoredKeys.InGameScore, score);
+        Settings.SetInt(StoredKeys.CollectedCoins, coins);
+        Hud.LevelFinishMenu!.SetActive(true);
+        return Hud.LevelFinishMenu.GetComponentInChildren<GameEnd>()!;
+    }
+
+    [Theory]
+    [InlineData(0.75f, 3)]
+    [InlineData(0.7f, 2)]
+    [InlineData(0.5f, 1)]
+    [InlineData(0f, 0)]
+    public void Stars_follow_the_remaining_health(float health, int stars) => Assert.Equal(stars, GameEnd.StarsFor(health));
+
+    [Fact]
+    public void The_score_card_shows_stars_counts_coins_score_and_best_in_order_and_pays_the_wallet_once()
+    {
+        Settings.SetInt(StoredKeys.BestScore, 1800);
+        Settings.SetInt(StoredKeys.TotalCurrency, 1000);
+        Settings.SetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index), 1);
+        GameEnd card = Complete(0.75f, 2400, 700);
+        Host.Run(1.2f + 0.45f);
+        Assert.False(card.Star1!.ActiveSelf);
+        Host.Run(0.1f);
+        Assert.True(card.Star1.ActiveSelf);
+        Assert.False(card.Star2!.ActiveSelf);
+        Host.Run(1f);
+        Assert.True(card.Star3!.ActiveSelf);
+        // A better result replaces the level's stars.
+        Assert.Equal(3, Settings.GetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index), 0));
+
+        var order = new List<scorecardstates>();
+        for (int i = 0; i < 30 * 30 && card.presentstate != scorecardstates.None; i++)
+        {
+            if (order.Count == 0 || order[^1] != card.presentstate) order.Add(card.presentstate);
+            Assert.Equal(1000, Settings.GetInt(StoredKeys.TotalCurrency, 0));
+            Host.Step();
+        }
+        Assert.Equal(new[] { scorecardstates.show_currency, scorecardstates.show_score, scorecardstates.show_bestScore,
+            scorecardstates.show_buttons }, order);
+        Assert.Equal((" 700  ", " 2400", " 2400  "), (card.ErnedCurrencyText!.Text, card.finalScore!.Text, card.bestScore!.Text));
+        Assert.True(card.newSticker!.ActiveSelf);
+        Assert.Equal(2400, Settings.GetInt(StoredKeys.BestScore, 0));
+        Assert.Equal(1700, Settings.GetInt(StoredKeys.TotalCurrency, 0));
+        Assert.Equal(1, Settings.GetInt(StoredKeys.LevelCompleted(StoredKeys.ModeCity, HudLevel.Index), 0));
+
+        // Touches after the panel showed neither open it again nor pay again.
+        Hud.AfterPreMissionCompleted();
+        Host.Run(12f);
+        Assert.Equal(1700, Settings.GetInt(StoredKeys.TotalCurrency, 0));
+    }
+
+    [Fact]
+    public void A_worse_result_keeps_the_best_stars_and_a_lower_score_keeps_the_best_line()
+    {
+        Settings.SetInt(StoredKeys.BestScore, 3000);
+        Settings.SetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index), 3);
+        GameEnd card = Complete(0.4f, 2400, 0);
+        Assert.True(Host.RunUntil(() => card.presentstate == scorecardstates.None, 30 * 30));
+        Assert.Equal(1, card.StarsAwarded);
+        Assert.Equal(3, Settings.GetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index), 0));
+        Assert.Equal(" 3000  ", card.bestScore!.Text);
+        Assert.False(card.newSticker!.ActiveSelf);
+        Assert.Equal(3000, Settings.GetInt(StoredKeys.BestScore, 0));
+        // Every level keeps its own record: another level has none.
+        Assert.Equal(0, Settings.GetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index + 1), 0));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Every_panel_fits_the_window_and_nothing_on_it_overlaps(int width, int height)
+    {
+        Device.ScreenWidth = width;
+        Device.ScreenHeight = height;
+        SceneObject offerCard = Hud.GameEndMenu!.GetComponent<WatchVideo>()!.gameEnd!;
+        SceneObject[][] screens =
+        {
+            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu! },
+            new[] { Hud.ResumeMenu! },
+            new[] { Hud.PreMissionComplete! },
+            new[] { Hud.LevelFinishMenu! },
+            new[] { Hud.GameEndMenu },
+            new[] { Hud.GameEndMenu, offerCard },
+        };
+        foreach (SceneObject[] screen in screens)
+        {
+            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu })
+                p.SetActive(false);
+            foreach (SceneObject p in screen) p.SetActive(true);
+            if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
+            foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
+            Canvas canvas = Hud.GetComponentInParent<Canvas>()!;
+            canvas.UpdateLayout();
+            var boxes = new List<(string Name, UiBounds B)>();
+            foreach (UiRect r in canvas.LaidOutElements)
+            {
+                if (!Drawn(r)) continue;
+                UiBounds b = r.ScreenBounds;
+                Assert.True(b.X >= -1f && b.Y >= -1f && b.XMax <= width + 1f && b.YMax <= height + 1f,
+                    $"{Path(r)} leaves the {width}x{height} window: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
+                if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
+                else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
+            }
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Overlap(boxes[i].B, boxes[j].B) && !Related(boxes[i].Name, boxes[j].Name),
+                        $"{boxes[i].Name} {boxes[i].B} overlaps {boxes[j].Name} {boxes[j].B} at {width}x{height}");
+        }
+    }
+
+    // Only what is drawn counts: full-screen backdrops and groups carry no text or button.
+    private static bool Drawn(UiRect r) => r.GetComponent<UiText>() != null || r.GetComponent<UiSelectable>() != null;
+
+    // A text takes the width its line needs, centred or aligned in its box.
+    private static UiBounds TextBox(UiText t, UiBounds b)
+    {
+        float w = MathF.Min(b.Width, t.PreferredWidth * (b.Width / MathF.Max(1f, t.Rect!.Size.X)));
+        float x = t.Alignment switch
+        {
+            UiTextAlignment.MiddleLeft or UiTextAlignment.UpperLeft or UiTextAlignment.LowerLeft => b.X,
+            UiTextAlignment.MiddleRight or UiTextAlignment.UpperRight or UiTextAlignment.LowerRight => b.XMax - w,
+            _ => b.X + (b.Width - w) / 2f,
+        };
+        return new UiBounds(x, b.Y, w, b.Height);
+    }
+
+    private static bool Overlap(UiBounds a, UiBounds b) =>
+        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
+
+    // A button's own label, or the two faces of one switch, sit on each other by design.
+    private static bool Related(string a, string b) =>
+        a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal) ||
+        (a.Contains("FireAuto", StringComparison.Ordinal) && b.Contains("FireAuto", StringComparison.Ordinal)) ||
+        (a.Contains("/Health", StringComparison.Ordinal) && b.Contains("/Health", StringComparison.Ordinal));
+
+    private static string Path(UiRect r)
+    {
+        string path = r.Name;
+        for (Transform? t = r.Transform.Parent; t != null && t.SceneObject.GetComponent<Canvas>() == null; t = t.Parent) path = t.Name + "/" + path;
+        return path;
+    }
+}
