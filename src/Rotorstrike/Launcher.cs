@@ -82,6 +82,11 @@ public static class Launcher
         if (script != null) Input.AddDevice(script);
 
         using LevelWatch? watch = scene == OptionsParser.LevelScene ? new LevelWatch() : null;
+        if (watch != null)
+            world.Scenes.SceneLoaded += loaded =>
+            {
+                if (loaded.Name == OptionsParser.LevelScene) watch.Restart();
+            };
         BotPilot? pilot = options.Autoplay ? new BotPilot() : null;
         int status = options.Headless
             ? RunHeadless(world, scene, options, script, watch, pilot)

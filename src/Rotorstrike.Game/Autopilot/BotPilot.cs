@@ -27,8 +27,11 @@ public sealed class BotPilot : IInputDevice
     /// <summary>Buttons of the control choice, pressed in turn when they show: slider control, which leaves the keys the lever.</summary>
     public readonly List<string> ChooserButtons = new() { "Slider" };
 
-    /// <summary>Buttons of the panels at a level's end, pressed when one shows (the next level first).</summary>
-    public readonly List<string> PanelButtons = new() { "NextLevel" };
+    /// <summary>
+    /// What the bot presses at a level's end when it shows, first match first: an advert card's close button (it
+    /// sits over everything), the mission-complete notice that waits for a touch, then the next level.
+    /// </summary>
+    public readonly List<string> PanelButtons = new() { "AdClose", "PreMissionComplete", "NextLevel" };
 
     /// <summary>Seconds a button is on screen before the bot presses it, as a person takes a moment to read.</summary>
     public float PressDelay = 0.6f;

@@ -92,6 +92,16 @@ public sealed class LevelWatch : IDisposable
             ScoreKept: hud != null);
     }
 
+    /// <summary>
+    /// A new level began in the same run (the next level, a retry): what it comes to is its own, not the one
+    /// before's, so the outcome starts over.
+    /// </summary>
+    public void Restart()
+    {
+        _outcome = Running;
+        _endedAt = 0;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

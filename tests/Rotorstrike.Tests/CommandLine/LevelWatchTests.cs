@@ -50,6 +50,17 @@ public sealed class LevelWatchTests : IDisposable
     }
 
     [Fact]
+    public void A_level_begun_after_another_in_the_same_run_has_an_outcome_of_its_own()
+    {
+        using var watch = new LevelWatch();
+        PirkEvents.RaiseOnMissionComplete();
+        watch.Restart();
+        Assert.Equal("running", watch.Result().Outcome);
+        PirkEvents.RaiseOnGameEnd();
+        Assert.Equal("failed", watch.Result().Outcome);
+    }
+
+    [Fact]
     public void A_disposed_watch_hears_nothing_more()
     {
         var watch = new LevelWatch();
