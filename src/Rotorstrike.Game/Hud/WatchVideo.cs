@@ -75,8 +75,11 @@ public sealed class WatchVideo : Component
     public void ForContinueGame()
     {
         PirkEvents.RaisePlaySingleshotsounds("Click");
+        // The video that pays the continue is asked for first; the hub's request that follows then finds a video
+        // already showing and opens no second one, which would pay nobody and leave this offer without a video.
+        bool shown = RewardedVideos.Current.TryShow(_afterWatched);
         PirkEvents.RaiseShowVideo();
-        if (!RewardedVideos.Current.TryShow(_afterWatched) && noVideoText != null) noVideoText.Text = RewardedVideos.NoVideoText;
+        if (!shown && noVideoText != null) noVideoText.Text = RewardedVideos.NoVideoText;
     }
 
     /// <summary>A video was watched to its end: the level goes on with full health and 20 missiles.</summary>

@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Timing;
 using Rotorstrike.Engine.UI;
 using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Core;
+using Rotorstrike.Game.Hud;
 using Rotorstrike.Game.Menus;
 
 namespace Rotorstrike.Tests.Game.Ads;
@@ -100,6 +101,28 @@ public sealed class AdsBridgeTests : AdsWorld
         Assert.Equal(before + RewardManager.SmallCoins, wallet.totalCurrency);
         // The network that served has a video ready again.
         Assert.True(ads.IsVideoAvailable);
+    }
+
+    [Fact]
+    public void The_game_over_offer_continues_the_level_once_its_video_was_watched_through_the_bridge()
+    {
+        AdsManager ads = Bridge(Ids());
+        var respawns = 0;
+        EventHandler heard = (_, _) => respawns++;
+        PirkEvents.OnPlayerRespawn += heard;
+        try
+        {
+            WatchVideo offer = new SceneObject("GameEndMenu").AddComponent<WatchVideo>();
+            offer.ForContinueGame();
+            Assert.NotNull(CardUp(ads));
+            Host.Run(6f);
+            Assert.Null(CardUp(ads));
+            Assert.Equal(1, respawns);
+        }
+        finally
+        {
+            PirkEvents.OnPlayerRespawn -= heard;
+        }
     }
 
     [Theory]
