@@ -115,7 +115,7 @@ public static class Launcher
 
     /// <summary>Writes the run report when one was asked for.</summary>
     internal static void WriteReport(World world, string scene, Options options, bool headless, LevelWatch? watch,
-        int? drawCalls = null, int? triangles = null, int? particles = null)
+        int? drawCalls = null, int? triangles = null, int? particles = null, DisplayRates? rates = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -134,6 +134,7 @@ public static class Launcher
             Triangles = triangles,
             Particles = particles,
             Level = watch?.Result(),
+            Display = rates,
         };
         ReportWriter.Write(report, options.Report);
     }
