@@ -16,6 +16,9 @@ public static class Launcher
     /// <summary>Exit status of a run that went as asked.</summary>
     public const int Ok = 0;
 
+    /// <summary>Exit status of a run that failed on the way: a screenshot or a recording that could not be written.</summary>
+    public const int Error = 1;
+
     /// <summary>Exit status of a bad command line, a bad input script or a missing display.</summary>
     public const int UsageError = 2;
 
@@ -79,11 +82,22 @@ public static class Launcher
         Input.Reset();
         Input.ConfigureDefaultAxes();
         if (script != null) Input.AddDevice(script);
+        InputRecorder? recorder = options.Record != null ? new InputRecorder("Rotorstrike " + string.Join(' ', args)) : null;
+        if (recorder != null) Input.AddObserver(recorder);
 
         using LevelWatch? watch = scene == OptionsParser.LevelScene ? new LevelWatch() : null;
-        int status = options.Headless
-            ? RunHeadless(world, scene, options, script, watch)
-            : WindowRunner.Run(world, scene, options, script, stderr, watch);
+        int status = Error;
+        try
+        {
+            status = options.Headless
+                ? RunHeadless(world, scene, options, script, watch)
+                : WindowRunner.Run(world, scene, options, script, stderr, watch);
+        }
+        finally
+        {
+            // Whatever ended the run, what was played so far is kept.
+            if (recorder != null && !SaveRecording(recorder, options.Record!, stderr) && status == Ok) status = Error;
+        }
         Log.Close();
         return status;
     }
@@ -100,6 +114,20 @@ public static class Launcher
         }
         WriteReport(world, scene, options, headless: true, watch);
         return Ok;
+    }
+
+    private static bool SaveRecording(InputRecorder recorder, string path, TextWriter stderr)
+    {
+        try
+        {
+            recorder.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{path}: the recording could not be written: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Reads the host commands of the input script; true when it asks to quit.</summary>
