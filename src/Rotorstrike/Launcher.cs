@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Ads;
+using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
 
@@ -60,14 +61,17 @@ public static class Launcher
 
         Log.Open(options.LogDir);
         Settings.Open(options.SettingsDir);
-        if (options.Mode != null && options.Level is int level)
+        // A player's level file is read now and played in the place of the level it names; a bad one is refused on screen.
+        PlayerLevel? playerLevel = options.LevelFile != null ? PlayerLevel.Read(options.LevelFile, options.Mode!) : null;
+        int? levelIndex = playerLevel?.LevelIndex ?? options.Level - 1;
+        if (options.Mode != null && levelIndex is int index)
         {
             // As the main menu does before it opens the game scene.
             Settings.SetString(StoredKeys.Mode, options.Mode);
-            Settings.SetInt(StoredKeys.CurrentLevel, level - 1);
+            Settings.SetInt(StoredKeys.CurrentLevel, index);
         }
         using var world = new World();
-        GameScenes.Register(world);
+        GameScenes.Register(world, playerLevel: playerLevel);
         string scene = options.Mode != null ? OptionsParser.LevelScene : options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Exists(scene))
         {
