@@ -130,7 +130,8 @@ public sealed class InputRecorder : IInputObserver
         }
     }
 
-    private StringBuilder Line(float t) => _text.Append(t.ToString("R", CultureInfo.InvariantCulture)).Append(' ');
+    // Formatted straight into the builder: recording adds no garbage to the frames it hears.
+    private StringBuilder Line(float t) => _text.Append(CultureInfo.InvariantCulture, $"{t:R} ");
 
     private static string[] BuildKeyNames()
     {
