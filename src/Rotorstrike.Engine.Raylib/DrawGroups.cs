@@ -28,7 +28,7 @@ internal sealed class DrawGroups
     private readonly Dictionary<Key, int> _byKey = new();
     private Group[] _groups = new Group[64];
     private int[] _fill = new int[64];
-    private MeshRenderer[] _members = new MeshRenderer[256];
+    private Matrix4x4[] _members = new Matrix4x4[256];
     private int[] _memberGroup = new int[256];
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private int _groupCount, _memberCount;
@@ -48,7 +48,6 @@ internal sealed class DrawGroups
     /// <summary>Starts a new pass.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _memberCount; i++) _members[i] = null!;
         for (int i = 0; i < _groupCount; i++) _groups[i] = default;
         _byKey.Clear();
         _groupCount = 0;
@@ -56,10 +55,10 @@ internal sealed class DrawGroups
     }
 
     /// <summary>
-    /// Adds a renderer drawn with a mesh (its own or a stand-in) and that mesh's upload; shared joins the group of earlier renderers of the same mesh
-    /// and look, otherwise the renderer gets a group of its own.
+    /// Adds a renderer, by the world matrix it is drawn with, drawn with a mesh (its own or a stand-in) and that mesh's upload; shared joins the
+    /// group of earlier renderers of the same mesh and look, otherwise the renderer gets a group of its own.
     /// </summary>
-    public void Add(MeshRenderer renderer, EngineMesh source, GpuMesh mesh, Material material, bool shared)
+    public void Add(in Matrix4x4 model, EngineMesh source, GpuMesh mesh, Material material, bool shared)
     {
         Key key = shared ? new Key(source, MaterialLook.Of(material)) : default;
         if (!shared || !_byKey.TryGetValue(key, out int group))
@@ -80,7 +79,7 @@ internal sealed class DrawGroups
             Array.Resize(ref _memberGroup, _memberCount * 2);
             Array.Resize(ref _matrices, _memberCount * 2);
         }
-        _members[_memberCount] = renderer;
+        _members[_memberCount] = model;
         _memberGroup[_memberCount++] = group;
     }
 
@@ -95,6 +94,6 @@ internal sealed class DrawGroups
             next += _groups[g].Count;
         }
         for (int i = 0; i < _memberCount; i++)
-            _matrices[_fill[_memberGroup[i]]++] = GlSpace.Matrix(_members[i].Transform.LocalToWorld);
+            _matrices[_fill[_memberGroup[i]]++] = GlSpace.Matrix(_members[i]);
     }
 }

@@ -13,6 +13,12 @@ public interface IScreenLayer
 
     /// <summary>Draws the layer; viewport is the game's 16:9 area of the window in pixels.</summary>
     void Draw(World world, ScreenViewport viewport);
+
+    /// <summary>
+    /// In a draw between frames, after every layer's <see cref="Draw"/>: draws again whatever the layer drew
+    /// during the last overlay pass, which does not run between frames. Most layers draw nothing then.
+    /// </summary>
+    void DrawOverlayAgain(World world, ScreenViewport viewport) { }
 }
 
 /// <summary>The game's letterboxed 16:9 area of the window, in window pixels (y down).</summary>

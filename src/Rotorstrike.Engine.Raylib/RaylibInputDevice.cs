@@ -15,6 +15,27 @@ namespace Rotorstrike.Engine.Raylib;
 public sealed class RaylibInputDevice : IInputDevice
 {
     private ScreenViewport _viewport = new(0, 0, RawInputState.DefaultWindowWidth, RawInputState.DefaultWindowHeight);
+    // Held between two frames, seen at a draw in between; and the wheel turned meanwhile.
+    private readonly bool[] _latched = new bool[RawInputState.KeyCount];
+    private float _latchedWheel;
+
+    /// <summary>
+    /// Notes what is held now, after a draw between frames polled the window's events, so a key pressed and
+    /// let go between two frames still reaches the next one, as does the wheel turned meanwhile.
+    /// </summary>
+    public void Latch()
+    {
+        foreach ((Key key, Raylib_cs.KeyboardKey rk) in KeyMap.Keyboard)
+            if (Rl.IsKeyDown(rk)) _latched[(int)key] = true;
+        foreach ((Key key, Raylib_cs.MouseButton mb) in KeyMap.Mouse)
+            if (Rl.IsMouseButtonDown(mb)) _latched[(int)key] = true;
+        if (Rl.IsGamepadAvailable(0))
+        {
+            foreach ((Key key, Raylib_cs.GamepadButton button) in KeyMap.Gamepad)
+                if (Rl.IsGamepadButtonDown(0, button)) _latched[(int)key] = true;
+        }
+        _latchedWheel += Rl.GetMouseWheelMove();
+    }
 
     /// <summary>The game's area as of the last poll.</summary>
     public ScreenViewport Viewport => _viewport;
@@ -34,7 +55,14 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach ((Key key, Raylib_cs.MouseButton mb) in KeyMap.Mouse)
             if (Rl.IsMouseButtonDown(mb)) state.SetKey(key, true);
         state.MousePosition = Rl.GetMousePosition() - origin;
-        state.MouseWheel += Rl.GetMouseWheelMove();
+        state.MouseWheel += Rl.GetMouseWheelMove() + _latchedWheel;
+        _latchedWheel = 0f;
+        for (int k = 0; k < _latched.Length; k++)
+        {
+            if (!_latched[k]) continue;
+            state.SetKey((Key)k, true);
+            _latched[k] = false;
+        }
 
         int touches = Rl.GetTouchPointCount();
         for (int i = 0; i < touches; i++)

@@ -107,7 +107,12 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     public void RequestCapture(string path) => _captures.Add(path);
 
     /// <inheritdoc />
-    public void Draw(World world)
+    public void Draw(World world) => Render(world, again: false);
+
+    /// <inheritdoc />
+    public void Redraw(World world) => Render(world, again: true);
+
+    private void Render(World world, bool again)
     {
         long frame = world.FrameCount;
         RenderRegistry registry = RenderRegistry.Of(world);
@@ -119,7 +124,8 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
             Device.ScreenWidth = viewport.Width;
             Device.ScreenHeight = viewport.Height;
         }
-        registry.UpdateVisibility(Camera.Aspect);
+        // Between frames the visibility of the last frame stands: what the game heard about it must not change.
+        if (!again) registry.UpdateVisibility(Camera.Aspect);
         DrawCalls = 0;
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
@@ -150,14 +156,32 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
                 }
             }
         }
-        world.RunOverlayPass();
-        if (_captures.Count > 0 && drawable) WriteCaptures();
+        if (!again) world.RunOverlayPass();
+        else if (drawable) DrawOverlayAgain(world, viewport);
+        if (_captures.Count > 0 && drawable && !again) WriteCaptures();
         Rl.EndDrawing();
 
-        if (frame % SweepInterval == 0)
+        if (!again && frame % SweepInterval == 0)
         {
             _meshes.Sweep(frame, SweepAge);
             _textures.Sweep(frame, SweepAge);
+        }
+    }
+
+    // The overlay moments belong to the frame; a draw in between shows the labels they asked for again.
+    private static void DrawOverlayAgain(World world, ScreenViewport viewport)
+    {
+        IReadOnlyList<IScreenLayer> layers = ScreenLayers.All;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            try
+            {
+                layers[i].DrawOverlayAgain(world, viewport);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Screen layer {layers[i].GetType().Name} threw while drawing: {e}");
+            }
         }
     }
 
@@ -244,9 +268,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCamera(RenderRegistry registry, Camera camera, int cameraIndex, long frame)
     {
-        Core.Transform ct = camera.Transform;
-        Vector3 eye = ct.Position;
-        Quaternion rotation = ct.Rotation;
+        registry.GetDrawView(camera, out Vector3 eye, out Quaternion rotation);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -266,7 +288,8 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         Grow(ref _transparentKeys, ref _transparentItems, n);
         if (_chosen.Length < n) Array.Resize(ref _chosen, Math.Max(n, _chosen.Length * 2));
         float zoom = LevelOfDetail.ZoomFactor(camera.FieldOfView);
-        uint bit = cameraIndex < RenderRegistry.MaxCameras ? 1u << cameraIndex : 0u;
+        // Between frames the view is not the one the visibility pass saw, so it culls for itself.
+        uint bit = cameraIndex < RenderRegistry.MaxCameras && !registry.DrawsBetweenFrames ? 1u << cameraIndex : 0u;
         for (int i = 0; i < n; i++)
         {
             bool seen = bit != 0 ? (registry.GetCameraMask(i) & bit) != 0 : frustum.Intersects(registry.GetWorldBounds(i));
@@ -374,7 +397,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         GpuMesh gpu = _meshes.Get(mesh, frame);
         if (gpu.Pieces.Length == 0) return;
         MeshRenderer renderer = registry.GetRenderer(index);
-        _groups.Add(renderer, mesh, gpu, renderer.Material ?? DefaultMaterial, shared);
+        _groups.Add(registry.GetDrawMatrix(index), mesh, gpu, renderer.Material ?? DefaultMaterial, shared);
     }
 
     private void DrawGroup(in DrawGroups.Group group, uint instances, ref SceneShader? bound, long frame)
@@ -456,7 +479,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         _material.Maps[0].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture, frame) : _white;
         _material.Maps[1].Texture = m.DetailTexture != null ? _textures.Get(m.DetailTexture, frame) : _white;
         _material.Maps[0].Color = ToRaylib(m.Unlit ? m.Color : m.Color * FallbackLight());
-        Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Matrix(renderer.Transform.LocalToWorld));
+        Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Matrix(registry.GetDrawMatrix(index)));
         for (int i = 0; i < chunks.Length; i++)
         {
             Rl.DrawMesh(chunks[i], _material, model);

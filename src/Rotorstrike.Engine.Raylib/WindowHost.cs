@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Platform;
 using Rl = Raylib_cs.Raylib;
@@ -13,7 +14,8 @@ namespace Rotorstrike.Engine.Raylib;
 /// Runs a world in a desktop window: opens a resizable window, installs the window's input device and the
 /// renderer, and loops — one <see cref="World.Frame"/> per turn with the real frame time (or a fixed one),
 /// paced to the world's target frame rate — until the window is closed, the game quits, the input script
-/// says quit, or the asked-for frames have run. F11 switches full screen; F12 saves a screenshot. Escape
+/// says quit, or the asked-for frames have run. With smooth motion the turns in between frames draw again,
+/// as often as the display refreshes, with moving things placed between frames (see <see cref="FrameScheduler"/>). F11 switches full screen; F12 saves a screenshot. Escape
 /// never closes the window: the game reads it as back / pause. One host at a time.
 /// </summary>
 public sealed class WindowHost : IWorldRenderer, IDisposable
@@ -44,7 +46,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         {
             if (!probe.Reachable) throw new WindowUnavailableException(probe.Reason);
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            // Drawing at the display's rate wants the swap to wait for the display; the frames keep their own pace.
+            if (SmoothWanted(options)) flags |= ConfigFlags.VSyncHint;
+            Rl.SetConfigFlags(flags);
             Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
         if (!Rl.IsWindowReady())
@@ -86,6 +91,15 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     /// <summary>Frames run by <see cref="Run"/> so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Pictures drawn by <see cref="Run"/> so far: one per frame, and the draws between frames.</summary>
+    public long DrawsRun { get; private set; }
+
+    /// <summary>Real seconds spent in <see cref="Run"/> so far.</summary>
+    public double SecondsRun { get; private set; }
+
+    /// <summary>True when the run draws between frames (smooth motion with the real clock).</summary>
+    public bool Smooth => SmoothWanted(_options);
+
     /// <summary>
     /// Whether a window can be opened. On Linux there must be an X display this process can reach: the
     /// window layer speaks X11 (under Wayland, through XWayland). Other systems always have a desktop.
@@ -114,8 +128,8 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         int writtenBefore = _renderer.CapturesWritten, errorsBefore = _renderer.CaptureErrors;
         int frames = 0;
         RunEndReason reason;
-        long previous = Stopwatch.GetTimestamp();
-        float lastDelta = 1f / Math.Max(1, _world.Clock.TargetFrameRate > 0 ? _world.Clock.TargetFrameRate : 60);
+        var scheduler = new FrameScheduler(_world, _options.FrameTime) { Smooth = Smooth };
+        long runStart = Stopwatch.GetTimestamp();
 
         while (true)
         {
@@ -124,20 +138,30 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             if (_scriptQuit) { reason = RunEndReason.ScriptQuit; break; }
             if (limit is int n && frames >= n) { reason = RunEndReason.FrameLimit; break; }
 
-            // Raylib's key state is from the events polled at the end of the last frame.
+            // Raylib's key state is from the events polled at the end of the last turn.
             if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             if (Rl.IsKeyPressed(KeyboardKey.F12)) _renderer.RequestCapture(DefaultScreenshotPath());
             if (_options.ScreenshotPath != null && frames + 1 == limit) _renderer.RequestCapture(_options.ScreenshotPath);
 
             long start = Stopwatch.GetTimestamp();
-            float dt = _options.FrameTime ?? (frames == 0 ? lastDelta : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds);
-            previous = start;
             UpdateScreenSize();
-            _world.Frame(dt);
-            frames++;
-            FramesRun++;
-            if (_options.FrameTime == null) Pace(start);
+            bool ranFrame = scheduler.Turn(Stopwatch.GetElapsedTime(runStart, start).TotalSeconds);
+            DrawsRun++;
+            if (ranFrame)
+            {
+                frames++;
+                FramesRun++;
+            }
+            else
+            {
+                // Drawing polled the window's events; what was held in between still reaches the next frame.
+                _input.Latch();
+            }
+            if (_options.FrameTime != null) continue;
+            if (scheduler.Smoothing) PaceDraw(start, runStart, scheduler.NextFrameDue);
+            else Pace(start);
         }
+        SecondsRun += Stopwatch.GetElapsedTime(runStart).TotalSeconds;
         return new RunResult(frames, reason, _renderer.CapturesWritten - writtenBefore, _renderer.CaptureErrors - errorsBefore);
     }
 
@@ -167,6 +191,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         _renderer.Draw(world);
     }
 
+    void IWorldRenderer.Redraw(World world) => _renderer.Redraw(world);
+
+    private static bool SmoothWanted(WindowHostOptions options) => options.Smooth && options.FrameTime == null;
+
     private void UpdateScreenSize()
     {
         ScreenViewport fit = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -185,6 +213,25 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         while (true)
         {
             double left = budget - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    // Between frames a turn lasts one refresh of the display, less when the next frame is due sooner. With
+    // the swap waiting for the display the budget is mostly spent already; without (a virtual display) this
+    // keeps the loop from drawing faster than any screen would show.
+    private static void PaceDraw(long turnStart, long runStart, double nextFrameDue)
+    {
+        int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        if (refresh <= 0) refresh = 60;
+        double budget = 1.0 / refresh;
+        double untilFrame = nextFrameDue - Stopwatch.GetElapsedTime(runStart, turnStart).TotalSeconds;
+        if (untilFrame < budget) budget = Math.Max(0.0, untilFrame);
+        while (true)
+        {
+            double left = budget - Stopwatch.GetElapsedTime(turnStart).TotalSeconds;
             if (left <= 0) return;
             if (left > 0.002) Thread.Sleep(1);
             else Thread.SpinWait(64);

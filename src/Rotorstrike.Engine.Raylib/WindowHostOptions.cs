@@ -33,6 +33,13 @@ public sealed class WindowHostOptions
     /// </summary>
     public InputScript? InputScript { get; init; }
 
+    /// <summary>
+    /// Draw at the display's rate and place moving things between the world's frames, which keep the world's own
+    /// pace (see <see cref="Hosting.FrameScheduler"/>). Only with the real clock: a fixed frame time runs frames as
+    /// fast as it can, one draw each.
+    /// </summary>
+    public bool Smooth { get; init; }
+
     /// <summary>Start in full screen (borderless, at the monitor's size); F11 switches either way.</summary>
     public bool FullScreen { get; init; }
 }

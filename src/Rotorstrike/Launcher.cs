@@ -6,6 +6,7 @@ using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Ads;
 using Rotorstrike.Game.Autopilot;
+using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Core;
 
@@ -16,6 +17,9 @@ public static class Launcher
 {
     /// <summary>Exit status of a run that went as asked.</summary>
     public const int Ok = 0;
+
+    /// <summary>Exit status of a run that failed on the way: a screenshot or a recording that could not be written.</summary>
+    public const int Error = 1;
 
     /// <summary>Exit status of a bad command line, a bad input script or a missing display.</summary>
     public const int UsageError = 2;
@@ -58,14 +62,17 @@ public static class Launcher
 
         Log.Open(options.LogDir);
         Settings.Open(options.SettingsDir);
-        if (options.Mode != null && options.Level is int level)
+        // A player's level file is read now and played in the place of the level it names; a bad one is refused on screen.
+        PlayerLevel? playerLevel = options.LevelFile != null ? PlayerLevel.Read(options.LevelFile, options.Mode!) : null;
+        int? levelIndex = playerLevel?.LevelIndex ?? options.Level - 1;
+        if (options.Mode != null && levelIndex is int index)
         {
             // As the main menu does before it opens the game scene.
             Settings.SetString(StoredKeys.Mode, options.Mode);
-            Settings.SetInt(StoredKeys.CurrentLevel, level - 1);
+            Settings.SetInt(StoredKeys.CurrentLevel, index);
         }
         using var world = new World();
-        GameScenes.Register(world);
+        GameScenes.Register(world, playerLevel: playerLevel);
         string scene = options.Mode != null ? OptionsParser.LevelScene : options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Exists(scene))
         {
@@ -80,6 +87,8 @@ public static class Launcher
         Input.Reset();
         Input.ConfigureDefaultAxes();
         if (script != null) Input.AddDevice(script);
+        InputRecorder? recorder = options.Record != null ? new InputRecorder("Rotorstrike " + string.Join(' ', args)) : null;
+        if (recorder != null) Input.AddObserver(recorder);
 
         using LevelWatch? watch = scene == OptionsParser.LevelScene ? new LevelWatch() : null;
         if (watch != null)
@@ -88,9 +97,18 @@ public static class Launcher
                 if (loaded.Name == OptionsParser.LevelScene) watch.Restart();
             };
         BotPilot? pilot = options.Autoplay ? new BotPilot() : null;
-        int status = options.Headless
-            ? RunHeadless(world, scene, options, script, watch, pilot)
-            : WindowRunner.Run(world, scene, options, script, stderr, watch, pilot);
+        int status = Error;
+        try
+        {
+            status = options.Headless
+                ? RunHeadless(world, scene, options, script, watch, pilot)
+                : WindowRunner.Run(world, scene, options, script, stderr, watch, pilot);
+        }
+        finally
+        {
+            // Whatever ended the run, what was played so far is kept.
+            if (recorder != null && !SaveRecording(recorder, options.Record!, stderr) && status == Ok) status = Error;
+        }
         Log.Close();
         return status;
     }
@@ -110,6 +128,20 @@ public static class Launcher
         return Ok;
     }
 
+    private static bool SaveRecording(InputRecorder recorder, string path, TextWriter stderr)
+    {
+        try
+        {
+            recorder.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{path}: the recording could not be written: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Reads the host commands of the input script; true when it asks to quit.</summary>
     internal static bool DrainQuit(InputScript script)
     {
@@ -123,7 +155,7 @@ public static class Launcher
 
     /// <summary>Writes the run report when one was asked for.</summary>
     internal static void WriteReport(World world, string scene, Options options, bool headless, LevelWatch? watch,
-        int? drawCalls = null, int? triangles = null, int? particles = null)
+        int? drawCalls = null, int? triangles = null, int? particles = null, DisplayRates? rates = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -142,6 +174,7 @@ public static class Launcher
             Triangles = triangles,
             Particles = particles,
             Level = watch?.Result(),
+            Display = rates,
         };
         ReportWriter.Write(report, options.Report);
     }

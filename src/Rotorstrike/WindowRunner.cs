@@ -1,7 +1,9 @@
 using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Raylib;
+using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Autopilot;
 
 namespace Rotorstrike;
@@ -32,6 +34,7 @@ internal static class WindowRunner
                 ScreenshotPath = options.Screenshot,
                 FrameTime = options.FrameTime is double t ? (float)t : null,
                 InputScript = script,
+                Smooth = options.Smooth ?? Settings.GetInt(FrameScheduler.SmoothSettingKey, 1) != 0,
             });
         }
         catch (WindowUnavailableException e)
@@ -46,10 +49,13 @@ internal static class WindowRunner
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();
+            var rates = new DisplayRates(host.Smooth, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun));
             Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
-                host.Renderer.ParticlesDrawn);
+                host.Renderer.ParticlesDrawn, rates);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
         }
     }
+
+    private static double Rate(long count, double seconds) => seconds > 0 ? count / seconds : 0;
 }

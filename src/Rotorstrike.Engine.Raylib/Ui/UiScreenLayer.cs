@@ -40,6 +40,10 @@ internal sealed class UiScreenLayer : IScreenLayer
         if (world.FrameCount % 300 == 0) _renderer.Sweep(world.FrameCount);
     }
 
+    /// <inheritdoc />
+    public void DrawOverlayAgain(World world, ScreenViewport viewport) =>
+        _renderer.Draw(UiSystem.For(world).BuildOverlayDrawList(), viewport, world.FrameCount);
+
     private void DrawLabel(UiSystem ui, int index)
     {
         // Only labels of the overlay pass that follows this frame's drawing can be drawn at once.

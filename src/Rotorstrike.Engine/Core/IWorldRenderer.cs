@@ -8,4 +8,11 @@ public interface IWorldRenderer
 {
     /// <summary>Draws one frame.</summary>
     void Draw(World world);
+
+    /// <summary>
+    /// Draws the last frame again, between frames of the world (see <see cref="World.Redraw"/>): the same
+    /// state, with moving things where the render registry's draw poses put them. It must run no moment —
+    /// the overlay labels of the last overlay pass are drawn again as they were.
+    /// </summary>
+    void Redraw(World world);
 }

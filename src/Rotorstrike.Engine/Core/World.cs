@@ -58,6 +58,15 @@ public sealed class World : IDisposable
     /// <summary>Running routines.</summary>
     public RoutineRunner Routines { get; }
 
+    /// <summary>
+    /// The dice of the game's components. Every world throws the same sequence, so the same input plays out the
+    /// same way: a recorded run replays to the same result, and a test sees the same level every time.
+    /// </summary>
+    public Random Random { get; } = new(DiceSeed);
+
+    /// <summary>The seed of <see cref="Random"/>.</summary>
+    public const int DiceSeed = 20240;
+
     /// <summary>The backend drawing this world, or null when headless.</summary>
     public IWorldRenderer? Renderer { get; set; }
 
@@ -177,6 +186,19 @@ public sealed class World : IDisposable
         long frameEnd = Stopwatch.GetTimestamp();
         Stats.Record(frameEnd - frameStart - (drawEnd - drawStart), drawEnd - drawStart,
             GC.GetAllocatedBytesForCurrentThread() - allocatedStart);
+    }
+
+    /// <summary>
+    /// Draws the last frame again without running anything of the simulation: no input, no moment, no time
+    /// passes. A window that draws faster than the world updates calls this between frames. Nothing without a renderer.
+    /// </summary>
+    public void Redraw()
+    {
+        if (Renderer == null) return;
+        MakeCurrent();
+        long start = Stopwatch.GetTimestamp();
+        Renderer.Redraw(this);
+        Stats.RecordRedraw(Stopwatch.GetTimestamp() - start);
     }
 
     /// <summary>The immediate-mode overlay moments; the renderer calls this after drawing the scene.</summary>

@@ -16,7 +16,7 @@ public sealed class FrameStats
     private readonly float[] _draw = new float[Window];
     private readonly float[] _frame = new float[Window];
     private readonly long[] _allocated = new long[Window];
-    private double _updateSum, _drawSum, _frameSum, _allocSum;
+    private double _updateSum, _drawSum, _frameSum, _allocSum, _redrawSum;
 
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
@@ -82,6 +82,19 @@ public sealed class FrameStats
             for (int i = 0; i < count; i++) sum += _allocated[(first + i) % Window];
             return count > 0 ? sum / count : 0;
         }
+    }
+
+    /// <summary>Draws made between frames (<see cref="Core.World.Redraw"/>), on top of the one of every frame.</summary>
+    public long Redraws { get; private set; }
+
+    /// <summary>Mean time of a draw between frames, in milliseconds.</summary>
+    public double MeanRedrawMs => Redraws > 0 ? _redrawSum / Redraws : 0;
+
+    /// <summary>Records one draw between frames from stopwatch ticks.</summary>
+    public void RecordRedraw(long ticks)
+    {
+        Redraws++;
+        _redrawSum += ticks * 1000.0 / Stopwatch.Frequency;
     }
 
     /// <summary>Records one frame from stopwatch ticks and allocated bytes.</summary>

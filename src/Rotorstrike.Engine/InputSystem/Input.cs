@@ -28,6 +28,7 @@ public static class Input
 
     private static readonly RawInputState raw = new();
     private static readonly List<IInputDevice> devices = new();
+    private static readonly List<IInputObserver> observers = new();
 
     private static readonly bool[] held = new bool[RawInputState.KeyCount];
     private static readonly bool[] heldBefore = new bool[RawInputState.KeyCount];
@@ -107,6 +108,16 @@ public static class Input
     /// <summary>Removes a device; returns false when it was not registered.</summary>
     public static bool RemoveDevice(IInputDevice device) => devices.Remove(device);
 
+    /// <summary>Adds an observer that hears every frame's raw input after the devices (once).</summary>
+    public static void AddObserver(IInputObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        if (!observers.Contains(observer)) observers.Add(observer);
+    }
+
+    /// <summary>Removes an observer; returns false when it was not added.</summary>
+    public static bool RemoveObserver(IInputObserver observer) => observers.Remove(observer);
+
     /// <summary>Removes every device.</summary>
     public static void ClearDevices() => devices.Clear();
 
@@ -123,6 +134,11 @@ public static class Input
         for (int i = 0; i < devices.Count; i++)
         {
             devices[i].Poll(raw);
+        }
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            observers[i].Observe(raw);
         }
 
         DeriveKeys();
@@ -246,6 +262,7 @@ public static class Input
     public static void Reset()
     {
         devices.Clear();
+        observers.Clear();
         bindings.Clear();
         axisSlots.Clear();
         Array.Clear(mappedAxes);

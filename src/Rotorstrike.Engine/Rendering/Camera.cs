@@ -37,6 +37,8 @@ public sealed class Camera : Component
     /// </summary>
     public bool UseOcclusionCulling = true;
 
+    [NotCloned] internal DrawPose Pose;
+
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
 

@@ -10,6 +10,12 @@ namespace Rotorstrike.Engine.Rendering;
 /// enabled camera, sets <see cref="MeshRenderer.IsVisible"/> and tells the renderer's object when that
 /// changes. Headless runs do the same, so an object that leaves the view goes the same way with or without
 /// a window; the backend draws from the same lists.
+/// <para>
+/// While <see cref="Smoothing"/> is on it also keeps the world poses of every renderer and camera from the last
+/// two frames, so a window that draws more often than the world updates can place moving things part way
+/// between them (<see cref="DrawAlpha"/>). Keeping them reads nothing the visibility pass has not read already,
+/// and nothing the simulation sees depends on them.
+/// </para>
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
@@ -25,6 +31,8 @@ public sealed class RenderRegistry : WorldSystem
     private readonly Frustum[] _frusta = new Frustum[MaxCameras];
     private readonly List<MeshRenderer> _changed = new();
     private long _visibilityFrame = -1;
+    private long _poseFrame = -1;
+    private float _drawAlpha = 1f;
 
     private struct RendererState
     {
@@ -34,6 +42,7 @@ public sealed class RenderRegistry : WorldSystem
         public int TransformVersion;
         public bool HasBounds;
         public uint CameraMask;
+        public DrawPose Pose;
     }
 
     /// <summary>The registry of a world, added on first use.</summary>
@@ -79,8 +88,53 @@ public sealed class RenderRegistry : WorldSystem
     /// <summary>Frame of the last visibility pass.</summary>
     public long VisibilityFrame => _visibilityFrame;
 
+    /// <summary>
+    /// Keep the poses of the last two frames for drawing in between (<see cref="DrawAlpha"/>). Off, every draw
+    /// shows the latest poses.
+    /// </summary>
+    public bool Smoothing { get; set; }
+
+    /// <summary>
+    /// Where between the last two frames the next draw places moving things while <see cref="Smoothing"/> is on:
+    /// 0 at the frame before the latest, 1 at the latest.
+    /// </summary>
+    public float DrawAlpha
+    {
+        get => _drawAlpha;
+        set => _drawAlpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>True when draws place things between frames rather than at the latest one.</summary>
+    public bool DrawsBetweenFrames => Smoothing && _poseFrame >= 0 && _drawAlpha < 1f;
+
     /// <inheritdoc />
-    public override void AfterLateFrame() => UpdateVisibility(Camera.Aspect);
+    public override void AfterLateFrame()
+    {
+        UpdateVisibility(Camera.Aspect);
+        if (Smoothing) KeepPoses();
+        else _poseFrame = -1;
+    }
+
+    /// <summary>The model matrix a renderer is drawn with: its latest pose, or one between frames (see <see cref="DrawAlpha"/>).</summary>
+    public Matrix4x4 GetDrawMatrix(int index)
+    {
+        ref RendererState s = ref _states[index];
+        if (!DrawsBetweenFrames || s.Pose.Frame != _poseFrame) return _renderers[index]!.Transform.LocalToWorld;
+        return s.Pose.Matrix(_drawAlpha, _renderers[index]!.Transform);
+    }
+
+    /// <summary>The eye position and rotation a camera is drawn from: its latest pose, or one between frames.</summary>
+    public void GetDrawView(Camera camera, out Vector3 eye, out Quaternion rotation)
+    {
+        Transform t = camera.Transform;
+        if (!DrawsBetweenFrames || camera.Pose.Frame != _poseFrame)
+        {
+            eye = t.Position;
+            rotation = t.Rotation;
+            return;
+        }
+        camera.Pose.View(_drawAlpha, t, out eye, out rotation);
+    }
 
     /// <summary>
     /// Works out which renderers each camera sees, once per frame (later calls in the same frame do nothing),
@@ -123,6 +177,15 @@ public sealed class RenderRegistry : WorldSystem
             Deliver(r.SceneObject, r.IsVisible);
         }
         _changed.Clear();
+    }
+
+    private void KeepPoses()
+    {
+        long frame = World.FrameCount;
+        long before = _poseFrame;
+        for (int i = 0; i < _rendererCount; i++) _states[i].Pose.Keep(_renderers[i]!.Transform, before, frame);
+        for (int c = 0; c < _cameras.Count; c++) _cameras[c].Pose.Keep(_cameras[c].Transform, before, frame);
+        _poseFrame = frame;
     }
 
     internal void Add(MeshRenderer r)

@@ -69,7 +69,6 @@ public sealed class EnemyMissileController : Component
     // The search and the visibility test run on the main thread one at a time, so the buffers are shared.
     private static readonly List<SceneObject> Candidates = new();
     private static readonly List<MeshRenderer> Renderers = new();
-    private static readonly Random Dice = new();
 
     // The fuse is kept as a due time on the game clock rather than as a routine, so that a launch (up to one a
     // frame while a missile turret attacks) allocates nothing. Like a routine it waits on scaled time and ends
@@ -111,7 +110,7 @@ public sealed class EnemyMissileController : Component
         _searchDue = World.Clock.GameClock + fuseDelay;
         _searchPending = true;
         CancelScheduled(nameof(ResetMissile));
-        Schedule(nameof(ResetMissile), lifeTime + Dice.NextSingle() * 2f);
+        Schedule(nameof(ResetMissile), lifeTime + World.Random.NextSingle() * 2f);
         homingMissile?.AddForce(Transform.Forward * startForce);
         isParticlePalyed = false;
     }

@@ -60,7 +60,6 @@ public sealed class GunController : Component
     /// <summary>The point every bullet is turned to face; set by the turret.</summary>
     public Transform? PlayerTransfrom;
 
-    private static readonly Random Dice = new();
 
     /// <inheritdoc />
     protected override void OnActivate()
@@ -73,7 +72,7 @@ public sealed class GunController : Component
             return;
         }
         // The pools differ in their missiles' strength, so each gun draws its strength when it comes alive.
-        MissilePool = missilePools[Dice.Next(missilePools.Length)].GetComponent<PoolManager>();
+        MissilePool = missilePools[World.Random.Next(missilePools.Length)].GetComponent<PoolManager>();
     }
 
     /// <summary>One bullet per muzzle point, if the interval since the last bullet has passed and the pool gives.</summary>
@@ -90,7 +89,7 @@ public sealed class GunController : Component
             if (bullet == null) return;
             Transform muzzle = muzzles[i];
             // A fresh yaw jitter each shot; it only shows when there is no player to face.
-            muzzle.LocalEulerAngles = new Vector3(muzzle.LocalEulerAngles.X, Dice.NextSingle() * 4f - 2f, 0f);
+            muzzle.LocalEulerAngles = new Vector3(muzzle.LocalEulerAngles.X, World.Random.NextSingle() * 4f - 2f, 0f);
             bullet.GetComponent<BulletController>()?.goBullet(muzzle.Position, muzzle.Rotation, BulletStates.movement, bulletSpeed);
             if (PlayerTransfrom != null) bullet.Transform.LookAt(PlayerTransfrom);
             currentFireTime = now;

@@ -30,7 +30,6 @@ public sealed class CameraShake : Component
     /// <summary>The rest local position of the shaken transform, taken on activation.</summary>
     public Vector3 originalPos;
 
-    private static readonly Random Dice = new();
     private readonly EventHandler _big;
     private readonly EventHandler _small;
     private readonly Action _hideOverlay;
@@ -77,7 +76,7 @@ public sealed class CameraShake : Component
         {
             Vector3 dir = shaken.InverseTransformDirection(Transform.Forward);
             // −1 or 0: the camera snaps between its rest place and a point behind it, never in front.
-            int r = Dice.Next(-1, 1);
+            int r = World.Random.Next(-1, 1);
             shaken.LocalPosition = originalPos + shakeAmount * r * dir;
         }
         else

@@ -81,7 +81,6 @@ public sealed class PlayerGunController : Component
     /// <summary>Layers the aim ray can hit.</summary>
     public int mask = Physics.DefaultRaycastLayers;
 
-    private static readonly Random Dice = new();
     private readonly EventHandler _onButtonDown;
     private readonly EventHandler _onButtonUp;
 
@@ -205,7 +204,7 @@ public sealed class PlayerGunController : Component
     public void FireMissile()
     {
         if (missile_position.Count == 0) return;
-        Transform point = missile_position[Dice.Next(0, missile_position.Count)];
+        Transform point = missile_position[World.Random.Next(0, missile_position.Count)];
         float now = Time.SinceSceneLoad;
         if (!(now - currentMissileTime > timeBetweenEachFiringMissile)) return;
         SceneObject? obj = MissilePool?.GetBulletObject();
@@ -226,7 +225,7 @@ public sealed class PlayerGunController : Component
         PlayerControl? flight = PlayerControl.instance;
         flight?.StartRoutine(flight.BombingStart());
         if (Bombtanform.Count == 0) return;
-        Transform point = Bombtanform[Dice.Next(0, Bombtanform.Count)];
+        Transform point = Bombtanform[World.Random.Next(0, Bombtanform.Count)];
         float now = Time.SinceSceneLoad;
         if (!(now - currentBombTime > timeBetweenEachbombfire)) return;
         SceneObject? obj = Bomb?.GetBulletObject();

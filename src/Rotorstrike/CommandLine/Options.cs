@@ -39,6 +39,18 @@ public sealed record Options
     /// <summary>The level to open (<c>--level</c>), 1 to 15 as a player counts them; always with <see cref="Mode"/>.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Input script to write of the run's input (<c>--record</c>); <see cref="InputScript"/> plays it back.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>
+    /// A level file to play (<c>--level-file</c>), always with <see cref="Mode"/> and without <see cref="Level"/>:
+    /// its levelName chooses the mission.
+    /// </summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Smooth motion in a window (<c>--smooth on|off</c>) for this run; null = the stored setting.</summary>
+    public bool? Smooth { get; init; }
+
     /// <summary>Print the usage and exit (<c>--help</c>, <c>-h</c>).</summary>
     public bool Help { get; init; }
 

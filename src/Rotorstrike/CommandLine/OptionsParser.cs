@@ -44,6 +44,9 @@ public static class OptionsParser
                                 (default: $ROTORSTRIKE_SETTINGS_DIR, else the user's configuration folder)
           --log-dir DIR         write the run's log file in DIR
                                 (default: $ROTORSTRIKE_LOG_DIR, else the user's local data folder)
+          --record FILE         write the run's input to FILE as an input script (play it with --input-script)
+          --level-file FILE     with --mode: play the level file FILE; its levelName chooses the mission
+          --smooth on|off       draw at the display's rate between the game's frames (default: the stored setting, on)
           -h, --help            show this text
         """;
 
@@ -163,6 +166,20 @@ public static class OptionsParser
                 case "--log-dir":
                     options = options with { LogDir = value };
                     break;
+                case "--record":
+                    options = options with { Record = value };
+                    break;
+                case "--level-file":
+                    options = options with { LevelFile = value };
+                    break;
+                case "--smooth":
+                    if (value is not ("on" or "off"))
+                    {
+                        return ParseResult.Failure($"--smooth needs on or off, not \"{value}\"", showUsage: false);
+                    }
+
+                    options = options with { Smooth = value == "on" };
+                    break;
                 case "--mode":
                     if (Array.IndexOf(Modes, value) < 0)
                     {
@@ -182,8 +199,22 @@ public static class OptionsParser
             }
         }
 
+        // A level file names its own level; it needs only the map to play it on.
+        if (options.LevelFile is not null)
+        {
+            if (options.Mode is null)
+            {
+                return ParseResult.Failure("--level-file needs --mode City or --mode Mountains", showUsage: false);
+            }
+
+            if (options.Level is not null)
+            {
+                return ParseResult.Failure("--level-file plays the level its levelName names; leave out --level", showUsage: false);
+            }
+        }
+
         // A level is a mode and a number; either alone names no level.
-        if (options.Mode is not null && options.Level is null)
+        if (options.Mode is not null && options.Level is null && options.LevelFile is null)
         {
             return ParseResult.Failure("--mode needs --level N, a level number from 1 to 15", showUsage: false);
         }
@@ -222,5 +253,6 @@ public static class OptionsParser
 
     private static bool IsKnown(string name) => name is
         "--scene" or "--headless" or "--autoplay" or "--frames" or "--frame-time" or "--input-script"
-        or "--screenshot" or "--report" or "--settings" or "--log-dir" or "--mode" or "--level";
+        or "--screenshot" or "--report" or "--settings" or "--log-dir" or "--mode" or "--level"
+        or "--record" or "--level-file" or "--smooth";
 }

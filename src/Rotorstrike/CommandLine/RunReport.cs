@@ -63,7 +63,16 @@ public sealed record RunReport(
 
     /// <summary>What came of the level, in a run of the game scene; null for other scenes.</summary>
     public LevelResult? Level { get; init; }
+
+    /// <summary>Frames and pictures per second reached in a window; null for headless runs.</summary>
+    public DisplayRates? Display { get; init; }
 }
+
+/// <summary>How fast a windowed run went, over the whole run.</summary>
+/// <param name="Smooth">Whether pictures were drawn between frames.</param>
+/// <param name="FramesPerSecond">Frames of the game per second.</param>
+/// <param name="DrawsPerSecond">Pictures drawn per second: one per frame, and with smooth motion those in between.</param>
+public sealed record DisplayRates(bool Smooth, double FramesPerSecond, double DrawsPerSecond);
 
 /// <summary>Time figures of one kind of work per frame, in milliseconds; the steady ones cover the second half of the run.</summary>
 public sealed record FrameFigures(double MeanMs, double WorstMs, double P99Ms, double SteadyMeanMs, double SteadyP99Ms);
@@ -112,6 +121,14 @@ public static class ReportWriter
             if (report.Triangles is int triangles) writer.WriteNumber("triangles", triangles);
             if (report.Particles is int particles) writer.WriteNumber("particles", particles);
             writer.WriteNumber("errorLines", report.ErrorLines);
+            if (report.Display is { } display)
+            {
+                writer.WriteStartObject("display");
+                writer.WriteBoolean("smooth", display.Smooth);
+                WriteNumber(writer, "framesPerSecond", display.FramesPerSecond);
+                WriteNumber(writer, "drawsPerSecond", display.DrawsPerSecond);
+                writer.WriteEndObject();
+            }
             if (report.Level is { } level) WriteLevel(writer, level);
             writer.WriteEndObject();
         }

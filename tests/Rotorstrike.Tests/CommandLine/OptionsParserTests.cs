@@ -74,6 +74,20 @@ public sealed class OptionsParserTests
 
     // A bad mode or level is told in one line that names the valid values, without the usage after it.
     [Theory]
+    [InlineData("--mode City --level-file mine.json --record rec.txt --smooth off --headless --frames 9", "mine.json", "rec.txt", false)]
+    [InlineData("--mode=Mountains --level-file=my/level.json --smooth=on", "my/level.json", null, true)]
+    public void A_level_file_a_recording_and_smooth_motion_are_read(string line, string file, string? record, bool smooth)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(file, result.Options.LevelFile);
+        Assert.Null(result.Options.Level);
+        Assert.Equal(record, result.Options.Record);
+        Assert.Equal(smooth, result.Options.Smooth);
+    }
+
+    [Theory]
     [InlineData("--mode Desert --level 1", "--mode needs City or Mountains, not \"Desert\"")]
     [InlineData("--mode city --level 1", "--mode needs City or Mountains, not \"city\"")]
     [InlineData("--mode City --level 0", "--level needs a level number from 1 to 15, not \"0\"")]
@@ -83,6 +97,9 @@ public sealed class OptionsParserTests
     [InlineData("--mode City --level 1.5", "--level needs a level number from 1 to 15, not \"1.5\"")]
     [InlineData("--mode Mountains", "--mode needs --level N, a level number from 1 to 15")]
     [InlineData("--level 4", "--level needs --mode City or --mode Mountains")]
+    [InlineData("--level-file mine.json", "--level-file needs --mode City or --mode Mountains")]
+    [InlineData("--mode City --level 2 --level-file mine.json", "--level-file plays the level its levelName names; leave out --level")]
+    [InlineData("--smooth yes", "--smooth needs on or off, not \"yes\"")]
     public void A_bad_mode_or_level_names_the_valid_values(string line, string error)
     {
         ParseResult result = OptionsParser.Parse(line.Split(' '));

@@ -22,8 +22,8 @@ public static class LevelTemplates
     /// <summary>The file name of a level, relative to the levels folder, as errors name it: "City/Level3.json".</summary>
     public static string FileName(string mode, int levelIndex) => mode + "/Level" + levelIndex.ToString(CultureInfo.InvariantCulture) + ".json";
 
-    /// <summary>Registers every level of both modes with a resource store.</summary>
-    public static void Register(ResourceStore store, string folder)
+    /// <summary>Registers every level of both modes with a resource store; a player's level takes the place it names.</summary>
+    public static void Register(ResourceStore store, string folder, PlayerLevel? playerLevel = null)
     {
         foreach (string mode in Modes)
             for (int i = 0; i < MissionTable.Count; i++)
@@ -32,6 +32,7 @@ public static class LevelTemplates
                 int index = i;
                 store.RegisterTemplate(LevelManager.LevelPath(mode, i), () => Build(folder, m, index));
             }
+        if (playerLevel != null) store.RegisterTemplate(LevelManager.LevelPath(playerLevel.Mode, playerLevel.LevelIndex), playerLevel.Build);
     }
 
     /// <summary>Reads, checks and builds one level; a refused level gives its stand-in.</summary>
@@ -71,7 +72,7 @@ public static class LevelTemplates
     private static string FilePath(string folder, string mode, int levelIndex) =>
         Path.Combine(folder, mode, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture) + ".json");
 
-    private static SceneObject Finish(LevelFile? level, string rootName, string fileName, int? levelIndex, List<string> errors,
+    internal static SceneObject Finish(LevelFile? level, string rootName, string fileName, int? levelIndex, List<string> errors,
         Func<float, float, float>? ground)
     {
         if (level != null)

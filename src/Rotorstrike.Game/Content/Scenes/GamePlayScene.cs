@@ -59,14 +59,14 @@ public static class GamePlayScene
     }
 
     /// <summary>Creates the scene's objects for the stored mode, reading the spawn points from the level files in a folder.</summary>
-    public static void Build(string levelsFolder)
+    public static void Build(string levelsFolder, PlayerLevel? playerLevel = null)
     {
         Input.ConfigureDefaultAxes();
         string mode = Settings.GetString(StoredKeys.Mode, "");
         int levelIndex = Settings.GetInt(StoredKeys.CurrentLevel, 0);
         MapLook look = mode == StoredKeys.ModeCity ? MapLook.City : MapLook.Mountains;
 
-        Transform[] spawns = SpawnPoints(levelsFolder, mode);
+        Transform[] spawns = SpawnPoints(levelsFolder, mode, playerLevel);
         Transform start = spawns[(uint)levelIndex < (uint)spawns.Length ? levelIndex : 0];
         // The camera first: the referee and the environment look for the main camera as they come up.
         PlayerRig.ChaseCamera(look, start.Position, start.EulerAngles.Y, farClip: 2500f);
@@ -105,14 +105,15 @@ public static class GamePlayScene
     /// One spawn point per level index, each where that level's file puts the helicopter (levels stand at the
     /// world's origin, so their space is the world's).
     /// </summary>
-    private static Transform[] SpawnPoints(string levelsFolder, string mode)
+    private static Transform[] SpawnPoints(string levelsFolder, string mode, PlayerLevel? playerLevel)
     {
         var parent = new SceneObject(SpawnPointsName);
         var spawns = new Transform[MissionTable.Count];
         bool known = Array.IndexOf(LevelTemplates.Modes, mode) >= 0;
         for (int i = 0; i < spawns.Length; i++)
         {
-            LevelPose? pose = known ? LevelTemplates.ReadSpawn(levelsFolder, mode, i) : null;
+            LevelPose? pose = playerLevel != null && playerLevel.Mode == mode && playerLevel.LevelIndex == i ? playerLevel.Spawn
+                : known ? LevelTemplates.ReadSpawn(levelsFolder, mode, i) : null;
             var point = new SceneObject("PlayerPosition" + (i + 1).ToString("00", CultureInfo.InvariantCulture), parent.Transform);
             point.Transform.SetPositionAndRotation(pose?.Position ?? FallbackSpawn, MathX.Euler(pose?.Rotation ?? Vector3.Zero));
             spawns[i] = point.Transform;

@@ -15,20 +15,21 @@ public static class GameScenes
     /// Registers every scene of the game with a world, and the templates the game scene loads: the two
     /// environments, the thirty levels (read from <paramref name="levelsFolder"/>, by default the folder installed
     /// beside the program), the flyable helicopters and the advert identifiers "Ad ids" (read from
-    /// <paramref name="adIdsFile"/>, by default the file installed beside the program).
+    /// <paramref name="adIdsFile"/>, by default the file installed beside the program). A player's level file, when
+    /// given, is played in the place of the level it names.
     /// </summary>
-    public static void Register(World world, string? levelsFolder = null, string? adIdsFile = null)
+    public static void Register(World world, string? levelsFolder = null, string? adIdsFile = null, PlayerLevel? playerLevel = null)
     {
         string levels = levelsFolder ?? LevelTemplates.DefaultFolder;
         AdsIDS.Register(world.Resources, adIdsFile ?? AdsIDS.DefaultPath);
         GameLinks.Register();
         Environments.Register(world.Resources);
         LevelKindTemplates.Register();
-        LevelTemplates.Register(world.Resources, levels);
+        LevelTemplates.Register(world.Resources, levels, playerLevel);
         GamePlayScene.RegisterHelicopters(world.Resources);
         world.Scenes.AddToBuildList(Start, StartScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
-        world.Scenes.AddToBuildList(GamePlayScene.Name, () => GamePlayScene.Build(levels));
+        world.Scenes.AddToBuildList(GamePlayScene.Name, () => GamePlayScene.Build(levels, playerLevel));
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(EffectsScene.Name, EffectsScene.Build);
         world.Scenes.Register("gallery", GalleryScene.Build);
