@@ -30,6 +30,8 @@ internal static class WindowRunner
         {
             host = new WindowHost(world, new WindowHostOptions
             {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FrameTime = options.FrameTime is double t ? (float)t : null,

@@ -48,6 +48,12 @@ public sealed record Options
     /// </summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>Width of the window in pixels (<c>--window WxH</c>).</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>Height of the window in pixels (<c>--window WxH</c>).</summary>
+    public int WindowHeight { get; init; } = 720;
+
     /// <summary>Smooth motion in a window (<c>--smooth on|off</c>) for this run; null = the stored setting.</summary>
     public bool? Smooth { get; init; }
 

@@ -47,6 +47,7 @@ public static class OptionsParser
           --record FILE         write the run's input to FILE as an input script (play it with --input-script)
           --level-file FILE     with --mode: play the level file FILE; its levelName chooses the mission
           --smooth on|off       draw at the display's rate between the game's frames (default: the stored setting, on)
+          --window WxH          open the window at W by H pixels (default 1280x720), e.g. 1920x1080 or 1024x768
           -h, --help            show this text
         """;
 
@@ -172,6 +173,15 @@ public static class OptionsParser
                 case "--level-file":
                     options = options with { LevelFile = value };
                     break;
+                case "--window":
+                    if (!TryWindowSize(value, out int width, out int height))
+                    {
+                        return ParseResult.Failure($"--window needs a size like 1920x1080 (each side 200 to 8192), not \"{value}\"",
+                            showUsage: false);
+                    }
+
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 case "--smooth":
                     if (value is not ("on" or "off"))
                     {
@@ -254,5 +264,15 @@ public static class OptionsParser
     private static bool IsKnown(string name) => name is
         "--scene" or "--headless" or "--autoplay" or "--frames" or "--frame-time" or "--input-script"
         or "--screenshot" or "--report" or "--settings" or "--log-dir" or "--mode" or "--level"
-        or "--record" or "--level-file" or "--smooth";
+        or "--record" or "--level-file" or "--smooth" or "--window";
+
+    private static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] sides = text.Split('x');
+        return sides.Length == 2
+            && int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 8192 && height is >= 200 and <= 8192;
+    }
 }

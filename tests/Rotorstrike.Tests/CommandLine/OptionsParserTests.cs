@@ -88,6 +88,18 @@ public sealed class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("--scene GamePlay", 1280, 720)]
+    [InlineData("--window 1920x1080", 1920, 1080)]
+    [InlineData("--window=1024x768 --frames 5", 1024, 768)]
+    public void The_window_opens_at_the_asked_size(string line, int width, int height)
+    {
+        ParseResult result = OptionsParser.Parse(line.Split(' '));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((width, height), (result.Options.WindowWidth, result.Options.WindowHeight));
+    }
+
+    [Theory]
     [InlineData("--mode Desert --level 1", "--mode needs City or Mountains, not \"Desert\"")]
     [InlineData("--mode city --level 1", "--mode needs City or Mountains, not \"city\"")]
     [InlineData("--mode City --level 0", "--level needs a level number from 1 to 15, not \"0\"")]
@@ -100,6 +112,9 @@ public sealed class OptionsParserTests
     [InlineData("--level-file mine.json", "--level-file needs --mode City or --mode Mountains")]
     [InlineData("--mode City --level 2 --level-file mine.json", "--level-file plays the level its levelName names; leave out --level")]
     [InlineData("--smooth yes", "--smooth needs on or off, not \"yes\"")]
+    [InlineData("--window 1920", "--window needs a size like 1920x1080 (each side 200 to 8192), not \"1920\"")]
+    [InlineData("--window 100x100", "--window needs a size like 1920x1080 (each side 200 to 8192), not \"100x100\"")]
+    [InlineData("--window -5x768", "--window needs a size like 1920x1080 (each side 200 to 8192), not \"-5x768\"")]
     public void A_bad_mode_or_level_names_the_valid_values(string line, string error)
     {
         ParseResult result = OptionsParser.Parse(line.Split(' '));
