@@ -52,6 +52,9 @@ public sealed class BotPilot : IInputDevice
     private const int PointerId = 7;
     private const float DodgeSeconds = 0.8f;
     private const float DodgeRest = 2.5f;
+    // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
+    private const float BombHeight = 30f;
+    private const float BombFall = 3.5f;
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -311,6 +314,8 @@ public sealed class BotPilot : IInputDevice
             _yaw = Math.Clamp(err / 20f, -1f, 1f);
             _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 80f, 0.35f, 1f) : 0.25f;
             _leverWanted = Climb(p, heading, hoverY);
+            // In the guns' reach, come in crabwise: a shot aimed where the helicopter was falls behind it.
+            if (flat < 220f) _strafe = ((int)(now / 4f) & 1) == 0 ? 0.6f : -0.6f;
             return;
         }
 
@@ -318,8 +323,10 @@ public sealed class BotPilot : IInputDevice
         float turn = HeadingError(heading, aim - eye);
         _yaw = Math.Clamp(turn / 6f, -1f, 1f);
         if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
-        _strafeSign = ((int)(now / 3f) & 1) == 0 ? 1f : -1f;
-        _strafe = 0.7f * _strafeSign;
+        // Round the target one way for a good while: a gun leads nobody, so a steady sideways speed makes it miss,
+        // and a change of direction, when the helicopter stands still for a moment, comes seldom.
+        _strafeSign = ((int)(now / 9f) & 1) == 0 ? 1f : -1f;
+        _strafe = _strafeSign;
         float distance = flat - standOff;
         Vector3 look = aim - eye;
         float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
@@ -364,23 +371,32 @@ public sealed class BotPilot : IInputDevice
     {
         Vector3 to = aim - p;
         float flat = new Vector2(to.X, to.Z).Length();
-        float err = HeadingError(heading, to);
-        _yaw = Math.Clamp(err / 15f, -1f, 1f);
-        if (flat > 40f)
+        if (now - _lastBomb < BombFall)
         {
-            _throttle = MathF.Abs(err) < 30f ? Math.Clamp(flat / 90f, 0.3f, 1f) : 0.2f;
-            _leverWanted = Climb(p, heading, aim.Y + 45f);
+            // A bomb is falling: fly straight on and out of the ring of guns round the plant, never hover over it.
+            _throttle = 0.9f;
+            _leverWanted = Climb(p, heading, aim.Y + BombHeight);
+            return;
+        }
+        float err = HeadingError(heading, to);
+        _yaw = Math.Clamp(err / 12f, -1f, 1f);
+        if (flat > 120f)
+        {
+            _throttle = MathF.Abs(err) < 30f ? 1f : 0.2f;
+            _leverWanted = Climb(p, heading, aim.Y + BombHeight);
         }
         else
         {
-            // Over the plant: creep on to it with the nose level, and let go when it is right below.
+            // The run in: nose on the plant at a steady speed, so no gun round it gets a still target, and the bomb
+            // goes as the plant passes under; one that misses is tried again on the next pass.
             Vector3 right = new(heading.Z, 0f, -heading.X);
             Vector3 flatTo = new(to.X, 0f, to.Z);
-            _throttle = Math.Clamp(Vector3.Dot(flatTo, heading) / 25f, -0.5f, 0.5f);
-            _strafe = Math.Clamp(Vector3.Dot(flatTo, right) / 15f, -1f, 1f);
-            _yaw = 0f;
-            _leverWanted = 0f;
-            if (flat < 6f && now - _lastBomb > 1.2f)
+            float ahead = Vector3.Dot(flatTo, heading);
+            _throttle = MathF.Abs(err) < 45f || flat < 25f ? 0.6f : 0.2f;
+            _strafe = Math.Clamp(Vector3.Dot(flatTo, right) / 10f, -1f, 1f);
+            if (flat < 25f) _yaw = 0f;
+            _leverWanted = Climb(p, heading, aim.Y + BombHeight);
+            if (MathF.Abs(ahead) < 5f && flat < 12f && now - _lastBomb > 1.2f)
             {
                 _bomb = true;
                 _lastBomb = now;
