@@ -325,8 +325,8 @@ public sealed class BotPilot : IInputDevice
         if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
         // Round the target one way for a good while: a gun leads nobody, so a steady sideways speed makes it miss,
         // and a change of direction, when the helicopter stands still for a moment, comes seldom.
-        _strafeSign = ((int)(now / 9f) & 1) == 0 ? 1f : -1f;
-        _strafe = _strafeSign;
+        _strafeSign = ((int)(now / 6f) & 1) == 0 ? 1f : -1f;
+        _strafe = 0.7f * _strafeSign;
         float distance = flat - standOff;
         Vector3 look = aim - eye;
         float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
