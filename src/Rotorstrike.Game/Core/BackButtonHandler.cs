@@ -15,6 +15,9 @@ public sealed class BackButtonHandler : Component
     /// <summary>The desktop's back key.</summary>
     public const Key BackKey = Key.Escape;
 
+    /// <summary>The gamepad's back button.</summary>
+    public const Key PadBackKey = Key.GamepadB;
+
     /// <summary>The steps back, checked in order.</summary>
     public ActivateAndDeactivateMenu[] MenusCombinations = Array.Empty<ActivateAndDeactivateMenu>();
 
@@ -41,7 +44,7 @@ public sealed class BackButtonHandler : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(BackKey)) OnBackButtonPress();
+        if (Input.GetKeyDown(BackKey) || Input.GetKeyDown(PadBackKey)) OnBackButtonPress();
     }
 
     /// <summary>Handler of <see cref="PirkButton.buttonDown"/>: goes back when the pressed button is a back button.</summary>

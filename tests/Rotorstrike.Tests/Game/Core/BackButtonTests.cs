@@ -57,13 +57,15 @@ public sealed class BackButtonTests : CoreWorld
         Assert.False(Device.QuitRequested);
     }
 
-    [Fact]
-    public void TheEscapeKeyGoesBackAndAShowingQuitMenuQuits()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void TheBackKeyGoesBackAndAShowingQuitMenuQuits(Key back)
     {
         var keys = new ManualInputDevice();
         Input.AddDevice(keys);
         Host.Step();
-        keys.Tap(Key.Escape);
+        keys.Tap(back);
         Host.Step(2);
         Assert.True(_b.ActiveSelf);
         Assert.False(_c.ActiveSelf);
