@@ -57,7 +57,8 @@ internal static class Narrow
         return outside.LengthSquared() > r * r;
     }
 
-    private static float BoundingRadius(in WorldShape s) => s.Kind switch
+    /// <summary>Radius of a sphere about the centre that holds a sphere, box or capsule.</summary>
+    public static float BoundingRadius(in WorldShape s) => s.Kind switch
     {
         ShapeKind.Sphere => s.Radius,
         ShapeKind.Capsule => s.Radius + s.HalfLength,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Rotorstrike.Engine.Physics;
@@ -63,9 +64,33 @@ internal sealed class TriggerStage
         if (_pieces.Count == 0) return false;
         PlacedConvex c = PlacedConvex.From(convex.Shape);
         float bottom = convex.Shape.Min.Y - 1f;
+        // A piece whose box is clearly apart from the convex's bounding sphere cannot overlap it, so the
+        // convex test is kept for the few pieces near the surface of a large volume.
+        Vector3 centre = convex.Shape.Center;
+        float reach = Narrow.BoundingRadius(convex.Shape) + SeparationMargin;
+        float reach2 = reach * reach;
         for (int k = 0; k < _pieces.Count; k++)
+        {
+            if (!Near(pieces, _pieces[k], bottom, centre, reach2)) continue;
             if (Narrow.Overlap(c, Narrow.Piece(pieces, _pieces[k], bottom))) return true;
+        }
         return false;
+    }
+
+    /// <summary>Gap beyond which a piece is certainly apart from a convex, well over the convex test's tolerance.</summary>
+    private const float SeparationMargin = 0.05f;
+
+    /// <summary>True unless the box around a piece (a prism reaching down as <see cref="PlacedConvex.Prism"/> builds it) lies farther than the reach from the centre.</summary>
+    private static bool Near(ColliderRuntime rt, int index, float bottomY, Vector3 centre, float reach2)
+    {
+        Vector3 a, b, c;
+        bool prism = rt.Shape.Kind != ShapeKind.Mesh;
+        if (prism) rt.Field!.Triangle(index, out a, out b, out c);
+        else rt.Mesh!.Triangle(index, out a, out b, out c);
+        Vector3 min = Vector3.Min(a, Vector3.Min(b, c)), max = Vector3.Max(a, Vector3.Max(b, c));
+        if (prism) min.Y -= MathF.Max(0.05f, max.Y - bottomY);
+        Vector3 gap = Vector3.Max(Vector3.Max(min - centre, centre - max), Vector3.Zero);
+        return gap.LengthSquared() <= reach2;
     }
 
     private void Mark(Collider a, Collider b)
