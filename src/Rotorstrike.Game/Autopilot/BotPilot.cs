@@ -336,7 +336,9 @@ public sealed class BotPilot : IInputDevice
             _throttle = Math.Clamp(distance / 60f, -0.7f, 0.7f);
             if (MathF.Abs(distance) <= 40f) _throttle = elevation < 0f ? -0.4f : 0.4f;
             if (air && elevation > 0f) _throttle = -0.4f;
-            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, p.Y);
+            // A target too far below for the crosshair: down toward the attack height, as low as the ground ahead allows.
+            float holdY = !air && elevation < -(LookPerLever + 2f) ? hoverY : p.Y;
+            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, holdY);
             if (MathF.Abs(turn) > 25f) _throttle = 0f;
         }
         else
