@@ -338,7 +338,7 @@ public sealed class BotPilot : IInputDevice
             if (air && elevation > 0f) _throttle = -0.4f;
             // A target too far below for the crosshair: down toward the attack height, as low as the ground ahead allows.
             float holdY = !air && elevation < -(LookPerLever + 2f) ? hoverY : p.Y;
-            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, holdY);
+            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, holdY, holdY < p.Y ? 1 : 4);
             if (MathF.Abs(turn) > 25f) _throttle = 0f;
         }
         else
@@ -433,7 +433,9 @@ public sealed class BotPilot : IInputDevice
         if (now >= _dodgeUntil) return false;
         _throttle = 0.5f;
         _strafe = _strafeSign;
-        _leverWanted = 0.3f;
+        // Break low rather than high: a climb takes the helicopter out of its shooting height, and a missile
+        // coming down has to turn harder to follow it.
+        _leverWanted = Climb(p, heading, p.Y - 12f);
         return true;
     }
 
@@ -452,11 +454,14 @@ public sealed class BotPilot : IInputDevice
         return true;
     }
 
-    /// <summary>The lever that brings the helicopter to a height in forward flight, never below the ground ahead.</summary>
-    private float Climb(Vector3 p, Vector3 heading, float wantedY)
+    /// <summary>
+    /// The lever that brings the helicopter to a height in forward flight, never below the ground ahead (so many
+    /// 40 m steps of it; fewer when slowly moving in place, so a tower down the road does not hold it up).
+    /// </summary>
+    private float Climb(Vector3 p, Vector3 heading, float wantedY, int ahead = 4)
     {
         float ground = 0f;
-        for (int i = 0; i <= 4; i++)
+        for (int i = 0; i <= ahead; i++)
         {
             Vector3 at = p + heading * (i * 40f);
             ground = Math.Max(ground, BotSight.GroundAt(at.X, at.Z, 0f));
@@ -485,6 +490,10 @@ public sealed class BotPilot : IInputDevice
         // The lever moves at two units a second while an arrow key is held; the bot counts it along.
         float step = 2f * Math.Max(Time.DeltaTime, 1f / 60f);
         float diff = _leverWanted - _lever;
+        // At an end stop the key stays held: the count may have drifted from the real lever, and holding it
+        // against the stop brings the two back together.
+        if (_leverWanted >= 0.999f) diff = Math.Max(diff, step);
+        else if (_leverWanted <= -0.999f) diff = Math.Min(diff, -step);
         if (diff > step * 0.5f)
         {
             _keys[(int)Key.ArrowDown] = true;
