@@ -30,6 +30,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     private readonly RaylibInputDevice _input = new();
     private readonly IWorldRenderer? _previousRenderer;
     private bool _scriptQuit;
+    private bool _fullScreen;
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when none can be opened.</summary>
@@ -60,7 +61,8 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         _open = this;
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
-        if (options.FullScreen) Rl.ToggleBorderlessWindowed();
+        if (options.FullScreen) Device.FullScreen = true;
+        ApplyFullScreen();
 
         try
         {
@@ -115,7 +117,19 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     public void SetWindowSize(int width, int height) => Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     /// <summary>Switches between a window and borderless full screen.</summary>
-    public void ToggleFullScreen() => Rl.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        Device.FullScreen = !Device.FullScreen;
+        ApplyFullScreen();
+    }
+
+    /// <summary>Brings the window to the full-screen state the game asks for.</summary>
+    private void ApplyFullScreen()
+    {
+        if (Device.FullScreen == _fullScreen) return;
+        Rl.ToggleBorderlessWindowed();
+        _fullScreen = Device.FullScreen;
+    }
 
     /// <summary>Runs frames until the window closes, the game or script quits, or the asked-for frames have run.</summary>
     public RunResult Run()
@@ -140,6 +154,9 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
 
             // Raylib's key state is from the events polled at the end of the last turn.
             if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            else ApplyFullScreen();
+            Device.WindowFocused = Rl.IsWindowFocused();
+            scheduler.Smooth = Smooth && Device.SmoothMotion;
             if (Rl.IsKeyPressed(KeyboardKey.F12)) _renderer.RequestCapture(DefaultScreenshotPath());
             if (_options.ScreenshotPath != null && frames + 1 == limit) _renderer.RequestCapture(_options.ScreenshotPath);
 
@@ -172,6 +189,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         _disposed = true;
         if (_world.Renderer == this) _world.Renderer = _previousRenderer;
         Input.RemoveDevice(_input);
+        Device.WindowFocused = true;
         _renderer.Dispose();
         Rl.CloseWindow();
         _open = null;

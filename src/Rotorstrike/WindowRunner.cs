@@ -4,7 +4,9 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Raylib;
 using Rotorstrike.Engine.Storage;
+using Rotorstrike.Engine.Platform;
 using Rotorstrike.Game.Autopilot;
+using Rotorstrike.Game.Core;
 
 namespace Rotorstrike;
 
@@ -25,6 +27,8 @@ internal static class WindowRunner
             stderr.WriteLine(NoDisplayLine(reason));
             return Launcher.UsageError;
         }
+        PlayerOptions.ApplyStored();
+        if (options.Smooth is bool smooth) Device.SmoothMotion = smooth;
         WindowHost host;
         try
         {
@@ -36,7 +40,8 @@ internal static class WindowRunner
                 ScreenshotPath = options.Screenshot,
                 FrameTime = options.FrameTime is double t ? (float)t : null,
                 InputScript = script,
-                Smooth = options.Smooth ?? Settings.GetInt(FrameScheduler.SmoothSettingKey, 1) != 0,
+                // Smooth motion can be switched on from the settings at any time, so the window is made ready for it.
+                Smooth = options.Smooth ?? true,
             });
         }
         catch (WindowUnavailableException e)
@@ -51,7 +56,7 @@ internal static class WindowRunner
             BackendServices.Start(world);
             world.Scenes.LoadNow(scene);
             RunResult result = host.Run();
-            var rates = new DisplayRates(host.Smooth, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun));
+            var rates = new DisplayRates(host.Smooth && Device.SmoothMotion, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun));
             Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
                 host.Renderer.ParticlesDrawn, rates);
             BackendServices.Stop();

@@ -54,6 +54,18 @@ public static class Device
     /// <summary>Whether the last resolution request asked for full screen; the backend goes full screen only on the player's own choice.</summary>
     public static bool FullScreenRequested { get; private set; }
 
+    /// <summary>
+    /// Whether the window should be full screen; the backend follows it within a turn, and its full-screen key flips
+    /// it. Headless runs only record it.
+    /// </summary>
+    public static bool FullScreen { get; set; }
+
+    /// <summary>Whether a window draws between frames at the display's rate; read by the backend every turn.</summary>
+    public static bool SmoothMotion { get; set; } = true;
+
+    /// <summary>Whether the window has the keyboard focus; set by the backend every turn. Headless runs are always focused.</summary>
+    public static bool WindowFocused { get; internal set; } = true;
+
     /// <summary>Bumped by every accepted <see cref="SetResolution"/>, so the backend sees a new request.</summary>
     internal static int ResolutionRequests { get; private set; }
 
@@ -179,6 +191,9 @@ public static class Device
         RenderWidth = DefaultScreenWidth;
         RenderHeight = DefaultScreenHeight;
         FullScreenRequested = false;
+        FullScreen = false;
+        SmoothMotion = true;
+        WindowFocused = true;
         ResolutionRequests = 0;
         _qualityLevel = 2;
         SleepTimeout = SleepSystemSetting;

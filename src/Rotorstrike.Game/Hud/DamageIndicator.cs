@@ -4,7 +4,7 @@ using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Hud;
 
-/// <summary>Flashes "DAMAGED" whenever the player's health changes, until 2 s after the last hit.</summary>
+/// <summary>Flashes "DAMAGED" whenever the player's health changes, until 2 s after the last hit, unless the player turned the flash off.</summary>
 // The last health is kept in its designed place although no behaviour reads it.
 #pragma warning disable CS0414, IDE0052
 public sealed class DamageIndicator : Component
@@ -38,6 +38,7 @@ public sealed class DamageIndicator : Component
     /// <summary>The player was hit: the flash shows and its clearing starts again.</summary>
     public void OnDamage(object? sender, EventArgs e)
     {
+        if (PlayerOptions.NoDamageFlash) return;
         if (displayText != null) displayText.Text = DamagedText;
         tweener?.beginTween();
         CancelScheduled(nameof(ClearText));

@@ -30,6 +30,8 @@ public sealed class CameraShake : Component
     /// <summary>The rest local position of the shaken transform, taken on activation.</summary>
     public Vector3 originalPos;
 
+    // Read when a shake starts, so a choice made in the settings holds for the next hit.
+    private float _shakeScale = 1f;
     private readonly EventHandler _big;
     private readonly EventHandler _small;
     private readonly Action _hideOverlay;
@@ -77,7 +79,7 @@ public sealed class CameraShake : Component
             Vector3 dir = shaken.InverseTransformDirection(Transform.Forward);
             // −1 or 0: the camera snaps between its rest place and a point behind it, never in front.
             int r = World.Random.Next(-1, 1);
-            shaken.LocalPosition = originalPos + shakeAmount * r * dir;
+            shaken.LocalPosition = originalPos + shakeAmount * _shakeScale * r * dir;
         }
         else
         {
@@ -88,6 +90,7 @@ public sealed class CameraShake : Component
     /// <summary>An enemy missile hit: shake for two units of time, overlay for one.</summary>
     public void CamerashakeBig(object? sender, EventArgs e)
     {
+        _shakeScale = PlayerOptions.ShakeScale;
         canShake = true;
         DamageEffect?.SetActive(true);
         StartRoutine(PirkHelper.waitThenCallback(decreaseFactor, _hideOverlay));
@@ -98,6 +101,7 @@ public sealed class CameraShake : Component
     /// <summary>An enemy bullet hit: shake and overlay for one unit of time.</summary>
     public void CamerashakeSmall(object? sender, EventArgs e)
     {
+        _shakeScale = PlayerOptions.ShakeScale;
         canShake = true;
         DamageEffect?.SetActive(true);
         StartRoutine(PirkHelper.waitThenCallback(decreaseFactor, _stopAndHide));

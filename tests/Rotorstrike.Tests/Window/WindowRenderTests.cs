@@ -102,6 +102,27 @@ public sealed class WindowRenderTests : IDisposable
         new(_world, new WindowHostOptions { Frames = frames, ScreenshotPath = screenshot, FrameTime = Step, Width = width, Height = height, InputScript = script });
 
     [WindowFact]
+    public void SmoothMotionSwitchedOnMidRunStartsDrawingBetweenFrames()
+    {
+        BuildScene();
+        // Frames slower than any display, so a display draws between them.
+        _world.Clock.TargetFrameRate = 20;
+        Device.SmoothMotion = false;
+        long drawsAtSwitch = 0;
+        using var host = new WindowHost(_world, new WindowHostOptions { Frames = 16, Smooth = true, Width = 320, Height = 180 });
+        OnFrames frames = new SceneObject("Switch").AddComponent<OnFrames>();
+        frames.Actions[8] = () =>
+        {
+            drawsAtSwitch = host.DrawsRun;
+            Device.SmoothMotion = true;
+        };
+        host.Run();
+        // Off, every draw is a frame's own; on, the draws between frames come in at once.
+        Assert.Equal(7, drawsAtSwitch);
+        Assert.True(host.DrawsRun - drawsAtSwitch > 9, $"{host.DrawsRun - drawsAtSwitch} draws for the last 9 frames");
+    }
+
+    [WindowFact]
     public void DrawsSkyGroundAndBoxesWhereTheCameraSeesThem()
     {
         (Camera camera, SceneObject red, SceneObject blue, _) = BuildScene();

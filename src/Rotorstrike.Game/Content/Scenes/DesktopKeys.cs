@@ -1,5 +1,6 @@
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.UI;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Missions;
@@ -35,9 +36,21 @@ public sealed class DesktopKeys : Component
     /// <summary>Name of the button that leaves a finished level.</summary>
     public string HomeButtonName = "home";
 
+    private bool _wasFocused = true;
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // A window that loses the focus mid-flight pauses, as the pause key does.
+        bool focused = Device.WindowFocused;
+        bool lostFocus = _wasFocused && !focused;
+        _wasFocused = focused;
+        if (lostFocus && loading is not { ActiveInHierarchy: true } && pauseButton is { SceneObject.ActiveInHierarchy: true }
+            && !GlobalScript.is_gameOver)
+        {
+            Press(pauseButton);
+            return;
+        }
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadStart) && !Input.GetKeyDown(Key.GamepadBack)) return;
         if (loading is { ActiveInHierarchy: true }) return;
         if (resumeButton is { SceneObject.ActiveInHierarchy: true })

@@ -418,7 +418,7 @@ public static class MainMenuScene
 
     private static UiImage SettingsPanel(Canvas canvas, Mainmenu menu)
     {
-        UiImage panel = UiWidgets.Panel(canvas, "Settings", Centre, new Vector2(0f, -24f), new Vector2(620f, 470f), "SETTINGS");
+        UiImage panel = UiWidgets.Panel(canvas, "Settings", Centre, new Vector2(0f, -24f), new Vector2(620f, 620f), "SETTINGS");
         MenuWidgets.Text(panel, "VolumeCaption", new Vector2(28f, -62f), new Vector2(200f, 24f), "VOLUME", 15f, UiPalette.TextDim);
         UiSlider volume = UiWidgets.Slider(panel, "Volume", TopLeft, new Vector2(28f, -108f), new Vector2(480f, 22f), UiPalette.Info);
         volume.Rect!.Pivot = new Vector2(0f, 0.5f);
@@ -442,12 +442,30 @@ public static class MainMenuScene
         Row(panel, "RateUs", 28f, -222f, 270f, "RATE US", UiIcon.Star).OnClick.Add(menu, nameof(Mainmenu.OnRateUs));
         Row(panel, "MoreGames", 322f, -222f, 270f, "MORE GAMES", UiIcon.Play).OnClick.Add(menu, nameof(Mainmenu.OnMore));
         Row(panel, "Privacy", 28f, -294f, 564f, "PRIVACY POLICY", null).OnClick.Add(menu, nameof(Mainmenu.OnPrivacy));
+        MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -360f), new Vector2(400f, 24f), "DISPLAY AND COMFORT", 15f, UiPalette.TextDim);
+        Toggle(panel, "FullScreenToggle", 28f, -392f, PlayerOptions.FullScreenKey, "FULL SCREEN");
+        Toggle(panel, "SmoothMotionToggle", 322f, -392f, PlayerOptions.SmoothMotionKey, "SMOOTH MOTION");
+        Toggle(panel, "ReducedShakeToggle", 28f, -460f, PlayerOptions.ReducedShakeKey, "REDUCED SHAKE");
+        Toggle(panel, "NoDamageFlashToggle", 322f, -460f, PlayerOptions.NoDamageFlashKey, "NO DAMAGE FLASH");
         UiButton close = UiWidgets.Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 56f), "CLOSE",
             UiIcon.Back, primary: true);
         close.Rect!.Pivot = new Vector2(0.5f, 0f);
         close.OnClick.Add(menu, nameof(Mainmenu.OnSettingClose));
         MenuWidgets.FocusOnShow(panel, volume);
         return panel;
+    }
+
+    private static OptionToggle Toggle(Component panel, string name, float x, float y, string key, string caption)
+    {
+        UiButton b = Row(panel, name, x, y, 270f, caption, null);
+        UiText label = b.GetComponentInChildren<UiText>(true)!;
+        label.FontSize = 19f;
+        OptionToggle toggle = b.SceneObject.AddComponent<OptionToggle>();
+        toggle.Key = key;
+        toggle.Caption = caption;
+        toggle.Label = label;
+        b.OnClick.Add(toggle, nameof(OptionToggle.Toggle));
+        return toggle;
     }
 
     private static UiButton Row(Component panel, string name, float x, float y, float width, string label, UiIcon? icon)

@@ -260,6 +260,39 @@ public sealed class HudTests : SceneWorld
         Assert.NotNull(keys);
     }
 
+    [Fact]
+    public void Losing_the_window_focus_mid_flight_pauses_behind_the_pause_panel()
+    {
+        Rotorstrike.Engine.Platform.Device.WindowFocused = false;
+        OnDispose(() => Rotorstrike.Engine.Platform.Device.WindowFocused = true);
+        Host.Step(2);
+        Assert.Equal(0f, Rotorstrike.Engine.Timing.Time.Scale);
+        Assert.True(Hud.ResumeMenu!.ActiveSelf);
+        Assert.False(Hud.HudMenu!.ActiveSelf);
+
+        // Staying away does not press anything more; coming back leaves the pause for the player to end.
+        Host.Step(5);
+        Rotorstrike.Engine.Platform.Device.WindowFocused = true;
+        Host.Step(5);
+        Assert.Equal(0f, Rotorstrike.Engine.Timing.Time.Scale);
+        Assert.True(Hud.ResumeMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_damage_flash_turned_off_a_hit_shows_nothing()
+    {
+        PlayerOptions.NoDamageFlash = true;
+        DamageIndicator flash = Hud.HudMenu!.GetComponentInChildren<DamageIndicator>()!;
+        PirkEvents.RaiseOnDamageForPlayer(0.5f);
+        Host.Step(3);
+        Assert.Equal("", flash.displayText!.Text);
+
+        PlayerOptions.NoDamageFlash = false;
+        PirkEvents.RaiseOnDamageForPlayer(0.5f);
+        Host.Step(3);
+        Assert.Equal(DamageIndicator.DamagedText, flash.displayText.Text);
+    }
+
     [Theory]
     [InlineData("City", 3, 3, 4, 4)]
     [InlineData("City", 3, 7, 4, 7)]

@@ -106,4 +106,22 @@ public sealed class CameraTests : PlayerWorld
         Assert.False(shake.canShake); // 1 s after the small one, well before the big one's 2 s
         Assert.Equal(2, buzz.Count);
     }
+
+    [Fact]
+    public void ReducedShakeMovesTheCameraAQuarterAsFar()
+    {
+        PlayerOptions.ReducedShake = true;
+        var camObj = new SceneObject("Cam");
+        camObj.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        camObj.AddComponent<CameraShake>();
+        Host.Step();
+        PirkEvents.RaiseShakeCameraBig();
+        float furthest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            furthest = MathF.Max(furthest, Vector3.Distance(camObj.Transform.LocalPosition, new Vector3(0f, 2f, 0f)));
+        }
+        Assert.Equal(0.7f * PlayerOptions.ReducedShakeScale, furthest, 4);
+    }
 }
