@@ -379,9 +379,12 @@ public sealed class World : IDisposable
     /// <summary>Every live object of the loaded scenes, active or not, depth first.</summary>
     public void CollectAll(List<SceneObject> into, bool includeInactive)
     {
-        foreach (Scene scene in LoadedScenes())
+        for (int sceneIndex = 0; sceneIndex < LoadedSceneCount; sceneIndex++)
+        {
+            Scene scene = LoadedScene(sceneIndex);
             foreach (Transform root in scene.RootList)
                 CollectTree(root.SceneObject, into, includeInactive);
+        }
     }
 
     private static void CollectTree(SceneObject o, List<SceneObject> into, bool includeInactive)
@@ -391,20 +394,23 @@ public sealed class World : IDisposable
         foreach (Transform child in o.Transform.ChildrenList) CollectTree(child.SceneObject, into, includeInactive);
     }
 
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.Kept;
-        yield return Scenes.Active;
-    }
+    // The loaded scenes, in search order: those kept across loads, then the active one. An index rather than an
+    // iterator, so lookups made every frame allocate nothing.
+    private const int LoadedSceneCount = 2;
+
+    private Scene LoadedScene(int index) => index == 0 ? Scenes.Kept : Scenes.Active;
 
     private SceneObject? FindFirst(Func<SceneObject, string, bool> match, string arg)
     {
-        foreach (Scene scene in LoadedScenes())
+        for (int sceneIndex = 0; sceneIndex < LoadedSceneCount; sceneIndex++)
+        {
+            Scene scene = LoadedScene(sceneIndex);
             foreach (Transform root in scene.RootList)
             {
                 SceneObject? found = FindIn(root.SceneObject, match, arg);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
@@ -422,9 +428,12 @@ public sealed class World : IDisposable
 
     private void Collect(List<SceneObject> into, Func<SceneObject, string, bool> match, string arg)
     {
-        foreach (Scene scene in LoadedScenes())
+        for (int sceneIndex = 0; sceneIndex < LoadedSceneCount; sceneIndex++)
+        {
+            Scene scene = LoadedScene(sceneIndex);
             foreach (Transform root in scene.RootList)
                 CollectIn(root.SceneObject, into, match, arg);
+        }
     }
 
     private static void CollectIn(SceneObject o, List<SceneObject> into, Func<SceneObject, string, bool> match, string arg)

@@ -98,6 +98,19 @@ public sealed class SceneGraphTests : IDisposable
         Assert.Same(holder.GetComponent<Probe>(), _world.FindObjectOfType<Probe>());
         Assert.Single(_world.FindObjectsOfType<Probe>());
         Assert.Null(_world.FindWithTag("Nothing"));
+        var tagged = new List<SceneObject>();
+        _world.FindAllWithTag("Enemy", tagged);
+        Assert.Equal(new[] { a, b }, tagged);
+
+        // The lookups a component makes every frame allocate nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _world.FindWithTag("Enemy");
+            _world.Find("Hidden");
+            _world.FindAllWithTag("Enemy", tagged);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     [Fact]
