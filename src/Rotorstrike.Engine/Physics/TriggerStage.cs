@@ -59,11 +59,22 @@ internal sealed class TriggerStage
 
     private bool OverlapsPieces(ColliderRuntime convex, ColliderRuntime pieces)
     {
+        PlacedConvex c = PlacedConvex.From(convex.Shape);
+        float bottom = convex.Shape.Min.Y - 1f;
+        // The pieces straight under the centre are tried first: any one of them that overlaps settles the answer,
+        // and for a large volume standing on the ground (a wake range around a tank, say) that spares gathering
+        // the thousands of pieces beneath the whole of it every step. A piece that overlaps the volume lies in
+        // its box, so the full search below would have found the same witness.
+        Vector3 mid = convex.Shape.Center;
+        _pieces.Clear();
+        Narrow.CollectPieces(pieces, new Vector3(mid.X - CentreProbe, convex.Shape.Min.Y, mid.Z - CentreProbe),
+            new Vector3(mid.X + CentreProbe, convex.Shape.Max.Y, mid.Z + CentreProbe), _pieces);
+        for (int k = 0; k < _pieces.Count; k++)
+            if (Narrow.Overlap(c, Narrow.Piece(pieces, _pieces[k], bottom))) return true;
+
         _pieces.Clear();
         Narrow.CollectPieces(pieces, convex.Shape.Min, convex.Shape.Max, _pieces);
         if (_pieces.Count == 0) return false;
-        PlacedConvex c = PlacedConvex.From(convex.Shape);
-        float bottom = convex.Shape.Min.Y - 1f;
         // A piece whose box is clearly apart from the convex's bounding sphere cannot overlap it, so the
         // convex test is kept for the few pieces near the surface of a large volume.
         Vector3 centre = convex.Shape.Center;
@@ -76,6 +87,9 @@ internal sealed class TriggerStage
         }
         return false;
     }
+
+    /// <summary>Half width of the column under a volume's centre whose pieces are tried first.</summary>
+    private const float CentreProbe = 0.5f;
 
     /// <summary>Gap beyond which a piece is certainly apart from a convex, well over the convex test's tolerance.</summary>
     private const float SeparationMargin = 0.05f;
