@@ -50,8 +50,8 @@ public sealed class BotPilot : IInputDevice
     private const float MissileRange = 85f;
     private const int LookEvery = 10;
     private const int PointerId = 7;
-    private const float DodgeSeconds = 0.8f;
-    private const float DodgeRest = 2.5f;
+    // Metres from a missile coming in at which the bot breaks across its path.
+    private const float DodgeRange = 60f;
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
     private const float BombHeight = 30f;
     private const float BombFall = 3.5f;
@@ -76,6 +76,8 @@ public sealed class BotPilot : IInputDevice
     private float _yawCarry;
     private float _strafeSign = 1f;
     private float _dodgeUntil;
+    private float _dodgeSide = 1f;
+    private Vector3 _dodgeAcross;
     private float _lastMissile;
     private float _lastBomb;
 
@@ -216,7 +218,7 @@ public sealed class BotPilot : IInputDevice
         Camera? cam = Camera.Main;
         Vector3 eye = cam != null ? cam.Transform.Position : p;
 
-        if (Homeward(p, heading) || Dodge(p, now, heading))
+        if (Homeward(p, heading))
         {
             SteerLever();
             return;
@@ -226,13 +228,16 @@ public sealed class BotPilot : IInputDevice
             // Nothing in sight: hold the height and turn slowly, looking for the next part of the level.
             _yaw = 0.3f;
             _leverWanted = Climb(p, heading, p.Y);
-            SteerLever();
-            return;
         }
-
-        Vector3 aim = AimPoint(_target);
-        if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
-        else Attack(p, heading, eye, aim, now);
+        else
+        {
+            Vector3 aim = AimPoint(_target);
+            if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
+            else Attack(p, heading, eye, aim, now);
+        }
+        // A missile coming in takes over the sticks that move the helicopter; the nose and the guns stay on the
+        // target, so the fight goes on through the break.
+        Dodge(p, now, heading);
         SteerLever();
     }
 
@@ -415,27 +420,43 @@ public sealed class BotPilot : IInputDevice
     private bool Dodge(Vector3 p, float now, Vector3 heading)
     {
         IReadOnlyList<SceneObject> missiles = _sight.Missiles;
-        // One break at a time and not back to back: the rest of the time goes to the fight.
-        for (int i = 0; i < missiles.Count && now >= _dodgeUntil + DodgeRest; i++)
+        // The nearest missile coming at us. It flies faster than the helicopter and turns well at a distance, but
+        // close in it cannot follow a target crossing its path, so the break is across its line, held until it has
+        // gone by or burnt out.
+        SceneObject? threat = null;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < missiles.Count; i++)
         {
             SceneObject m = missiles[i];
             if (!BotSight.Stands(m)) continue;
             Vector3 d = p - m.Transform.Position;
             float dist = d.Length();
-            if (dist < 140f && dist > 1f && Vector3.Dot(m.Transform.Forward, d / dist) > 0.85f)
-            {
-                // One coming at us: break to the side it is not on.
-                Vector3 right = new(heading.Z, 0f, -heading.X);
-                _strafeSign = Vector3.Dot(d, right) >= 0f ? 1f : -1f;
-                _dodgeUntil = now + DodgeSeconds;
-            }
+            if (dist < 1f || dist > DodgeRange || dist >= nearest) continue;
+            if (Vector3.Dot(m.Transform.Forward, d / dist) < 0.75f) continue;
+            nearest = dist;
+            threat = m;
         }
-        if (now >= _dodgeUntil) return false;
-        _throttle = 0.5f;
-        _strafe = _strafeSign;
-        // Break low rather than high: a climb takes the helicopter out of its shooting height, and a missile
-        // coming down has to turn harder to follow it.
-        _leverWanted = Climb(p, heading, p.Y - 12f);
+        if (threat == null)
+        {
+            if (now >= _dodgeUntil) return false;
+        }
+        else
+        {
+            Vector3 along = Flat(threat.Transform.Forward);
+            Vector3 across = new(along.Z, 0f, -along.X);
+            // A new break goes to the side of the missile's line the helicopter is already on; one under way keeps
+            // its side, since a change of mind would stop the helicopter in the missile's path.
+            if (now >= _dodgeUntil)
+                _dodgeSide = Vector3.Dot(p - threat.Transform.Position, across) >= 0f ? 1f : -1f;
+            _dodgeAcross = across * _dodgeSide;
+            _dodgeUntil = now + 0.4f;
+        }
+        Vector3 right = new(heading.Z, 0f, -heading.X);
+        float fwd = Vector3.Dot(_dodgeAcross, heading);
+        float side = Vector3.Dot(_dodgeAcross, right);
+        float scale = 1f / Math.Max(0.01f, Math.Max(MathF.Abs(fwd), MathF.Abs(side)));
+        _throttle = Math.Clamp(fwd * scale, -1f, 1f);
+        _strafe = Math.Clamp(side * scale, -1f, 1f);
         return true;
     }
 
