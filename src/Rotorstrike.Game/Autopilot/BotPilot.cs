@@ -344,6 +344,9 @@ public sealed class BotPilot : IInputDevice
             // A target too far below for the crosshair: down toward the attack height, as low as the ground ahead allows.
             float holdY = !air && elevation < -(LookPerLever + 2f) ? hoverY : p.Y;
             _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, holdY, holdY < p.Y ? 1 : 4);
+            // The helicopter climbs by flying along its nose: nose down and backing off goes up, so the lever for a
+            // height is turned round while it backs off.
+            if (!air && _throttle < -0.05f) _leverWanted = -_leverWanted;
             if (MathF.Abs(turn) > 25f) _throttle = 0f;
         }
         else
