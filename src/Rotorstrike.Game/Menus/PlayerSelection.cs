@@ -37,7 +37,7 @@ public sealed class PlayerSelection : Component
     /// <summary>Receive the description texts.</summary>
     public UiText[] infoTexts = Array.Empty<UiText>();
 
-    /// <summary>The specification bars; their fill is the value.</summary>
+    /// <summary>The rating bars (speed, armour, firepower); their fill is the value.</summary>
     public UiImage[] infoimage = Array.Empty<UiImage>();
 
     /// <summary>Price, "Free" or "Purchased".</summary>
@@ -217,7 +217,7 @@ public sealed class PlayerSelection : Component
         if (priceText != null) priceText.Text = price;
         if (popUpPriceText != null) popUpPriceText.Text = "Do you want to purchase this For " + price + "?";
         for (int i = 0; i < infoTexts.Length && i < shown.info.Length; i++) infoTexts[i].Text = shown.info[i];
-        for (int i = 0; i < infoimage.Length && i < shown.specification.Length; i++) infoimage[i].FillAmount = shown.specification[i];
+        for (int i = 0; i < infoimage.Length && i < shown.ratings.Length; i++) infoimage[i].FillAmount = shown.ratings[i];
         bool owned = IsOwned(playerIndex);
         if (owned)
         {

@@ -2,7 +2,7 @@ using Rotorstrike.Engine.Core;
 
 namespace Rotorstrike.Game.Menus;
 
-/// <summary>One helicopter of the selection: its display model, price, description and specification bars.</summary>
+/// <summary>One helicopter of the selection: its display model, price, description and rating bars.</summary>
 // The record keeps its given all-lower-case name.
 #pragma warning disable CS8981
 [Serializable]
@@ -18,6 +18,6 @@ public sealed class players
     /// <summary>Description texts, one per info text.</summary>
     public string[] info = Array.Empty<string>();
 
-    /// <summary>Bar values 0 to 1, one per specification bar.</summary>
-    public float[] specification = Array.Empty<float>();
+    /// <summary>Bar values 0 to 1, one per rating bar.</summary>
+    public float[] ratings = Array.Empty<float>();
 }

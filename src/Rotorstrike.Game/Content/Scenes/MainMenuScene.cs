@@ -555,7 +555,7 @@ public static class MainMenuScene
                 playerObject = stage.Models[i],
                 price = Prices[i],
                 info = new[] { Helicopters[i].Name, Helicopters[i].Text },
-                specification = Helicopters[i].Specs,
+                ratings = Helicopters[i].Specs,
             };
         }
         selection.RotationTransform = stage.Stand;
