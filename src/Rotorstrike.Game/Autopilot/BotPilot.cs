@@ -520,12 +520,12 @@ public sealed class BotPilot : IInputDevice
         else if (_leverWanted <= -0.999f) diff = Math.Min(diff, -step);
         if (diff > step * 0.5f)
         {
-            _keys[(int)Key.ArrowDown] = true;
+            _keys[(int)Bindings.KeyFor(PlayerAction.NoseUp)] = true;
             _lever = Math.Min(1f, _lever + step);
         }
         else if (diff < -step * 0.5f)
         {
-            _keys[(int)Key.ArrowUp] = true;
+            _keys[(int)Bindings.KeyFor(PlayerAction.NoseDown)] = true;
             _lever = Math.Max(-1f, _lever - step);
         }
     }
@@ -534,19 +534,20 @@ public sealed class BotPilot : IInputDevice
     {
         for (int k = 0; k < _keys.Length; k++)
             if (_keys[k]) state.Keys[k] = true;
-        if (_gun) state.SetKey(Key.Space, true);
-        if (_missile) state.SetKey(Key.C, true);
-        if (_bomb) state.SetKey(Key.B, true);
+        // The player's bindings, so a rebinding never leaves the autopilot pressing a key that does nothing.
+        if (_gun) Bindings.Press(state, PlayerAction.Gun);
+        if (_missile) Bindings.Press(state, PlayerAction.Missile);
+        if (_bomb) Bindings.Press(state, PlayerAction.Bomb);
 
         // The sticks ignore small deflections, so a fine turn is given as short full-enough pushes.
-        float yaw = _yaw;
-        if (MathF.Abs(yaw) < 0.16f)
+        float yaw = _yaw, push = Bindings.StickDeadZone + 0.01f;
+        if (MathF.Abs(yaw) < push)
         {
             _yawCarry += yaw;
             yaw = 0f;
-            if (MathF.Abs(_yawCarry) >= 0.16f)
+            if (MathF.Abs(_yawCarry) >= push)
             {
-                yaw = MathF.CopySign(0.16f, _yawCarry);
+                yaw = MathF.CopySign(push, _yawCarry);
                 _yawCarry -= yaw;
             }
         }

@@ -14,7 +14,8 @@ namespace Rotorstrike.Game.Player;
 /// fire the gun, the gamepad's Y launches a missile, B (key or gamepad) presses the bomb button while it shows,
 /// and while tilt control is chosen the mouse's height in the window stands in for the phone's tilt. The flight
 /// and the weapons read these through the joystick offset, the button events and the accelerometer, as they read
-/// the touch controls.
+/// the touch controls. The keys and buttons are the player's bindings (<see cref="Bindings"/>); the defaults are
+/// the ones named here.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -59,21 +60,20 @@ public sealed class DesktopControls : Component
     protected override void OnFrame()
     {
         bool bombShown = bombButton == null || bombButton.ActiveInHierarchy;
-        if (bombShown && (Input.GetKeyDown(Key.B) || Input.GetKeyDown(Key.GamepadB))) PirkButton.RaiseButtonDown(BombButtonName);
-        if (bombShown && (Input.GetKeyUp(Key.B) || Input.GetKeyUp(Key.GamepadB))) PirkButton.RaiseButtonUp(BombButtonName);
+        if (bombShown && Bindings.Pressed(PlayerAction.Bomb)) PirkButton.RaiseButtonDown(BombButtonName);
+        if (bombShown && Bindings.Released(PlayerAction.Bomb)) PirkButton.RaiseButtonUp(BombButtonName);
         // The gun fires while its key or button is held, target or not; the crosshair's automatic trigger only
         // adds fire while a target is in sight.
         bool flying = hud != null && hud.HudMenu is { ActiveInHierarchy: true } && Time.Scale > 0f &&
                       PlayerControl.instance is { currenPlayerState: playerStates.alive };
-        if (flying && (Input.GetKey(Key.Space) || Input.GetKey(Key.GamepadX) || fireButton is { IsPressed: true })) hud!.BulletFire();
-        if (flying && Input.GetKeyDown(Key.GamepadY)) PirkButton.RaiseButtonDown(MissileButtonName);
+        if (flying && (Bindings.Held(PlayerAction.Gun) || fireButton is { IsPressed: true })) hud!.BulletFire();
+        // The missile key itself is heard by the gun controller; its gamepad button presses the on-screen one.
+        if (flying && Input.GetKeyDown(Bindings.PadFor(PlayerAction.Missile))) PirkButton.RaiseButtonDown(MissileButtonName);
 
         if (joystick != null && joystick.IsHeld) return;
-        float forward = (Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.S) ? 1f : 0f)
-                        - DeadZone(Input.GetGamepadAxis(GamepadAxis.LeftY));
+        float forward = Key01(PlayerAction.Forward) - Key01(PlayerAction.Back) - Bindings.DeadZoned(Input.GetGamepadAxis(GamepadAxis.LeftY));
         // The joystick's x is positive to the left of rest; the flight turns that into a right-positive yaw.
-        float left = (Input.GetKey(Key.A) ? 1f : 0f) - (Input.GetKey(Key.D) ? 1f : 0f)
-                     - DeadZone(Input.GetGamepadAxis(GamepadAxis.LeftX));
+        float left = Key01(PlayerAction.TurnLeft) - Key01(PlayerAction.TurnRight) - Bindings.DeadZoned(Input.GetGamepadAxis(GamepadAxis.LeftX));
         var offset = new Vector2(Math.Clamp(left, -1f, 1f), Math.Clamp(forward, -1f, 1f));
         if (offset != Vector2.Zero)
         {
@@ -88,7 +88,7 @@ public sealed class DesktopControls : Component
         }
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
+    private static float Key01(PlayerAction action) => Input.GetKey(Bindings.KeyFor(action)) ? 1f : 0f;
 
     /// <summary>Writes a tilt reading from the mouse's height while tilt control is on and no real sensor reports.</summary>
     private sealed class MouseTilt : IInputDevice
@@ -101,6 +101,7 @@ public sealed class DesktopControls : Component
             PlayerControl? flight = PlayerControl.instance;
             if (owner == null || flight == null || !flight.tiltOn || state.Accelerometer != Vector3.Zero) return;
             float f = Math.Clamp(state.MousePosition.Y / Math.Max(1, state.WindowHeight), 0f, 1f);
+            if (Bindings.InvertTilt) f = 1f - f;
             state.Accelerometer = new Vector3(0f, owner.TiltAtTop + (owner.TiltAtBottom - owner.TiltAtTop) * f, 0f);
         }
     }

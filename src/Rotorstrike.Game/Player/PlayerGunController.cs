@@ -142,9 +142,9 @@ public sealed class PlayerGunController : Component
         // The HUD's crosshair handler writes canFire inside this raise.
         PirkEvents.RaiseIsEnemyOnSight(onSight);
 
-        if (Input.GetKeyDown(Key.Space)) canFire = true;
+        if (Input.GetKeyDown(Bindings.KeyFor(PlayerAction.Gun))) canFire = true;
 
-        if (Input.GetKeyUp(Key.Space))
+        if (Input.GetKeyUp(Bindings.KeyFor(PlayerAction.Gun)))
         {
             canFire = false;
             TriggerOrStop();
@@ -158,7 +158,7 @@ public sealed class PlayerGunController : Component
             TriggerOrStop();
         }
 
-        if ((Input.GetKeyDown(Key.C) || Input.GetAxis("Triggers") > 0.1f) && MissilesReady()) FireMissile();
+        if ((Input.GetKeyDown(Bindings.KeyFor(PlayerAction.Missile)) || Input.GetAxis("Triggers") > 0.1f) && MissilesReady()) FireMissile();
     }
 
     /// <summary>Hears every button press by the button's object name.</summary>

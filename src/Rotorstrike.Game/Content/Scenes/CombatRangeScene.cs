@@ -45,7 +45,7 @@ public static class CombatRangeScene
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
     {
-        Input.ConfigureDefaultAxes();
+        Bindings.ConfigureAxes();
         GameLayers.IgnorePairs();
         GlobalScript.is_gameOver = false;
 

@@ -8,8 +8,8 @@ using Rotorstrike.Game.Missions;
 namespace Rotorstrike.Game.Content.Scenes;
 
 /// <summary>
-/// The desktop's back key on the game scene's panels, as the phone's back key: Escape (or the gamepad's Start or
-/// Back) pauses the flight and resumes it from the pause panel, declines the continue offer, and leaves a finished
+/// The desktop's back key on the game scene's panels, as the phone's back key: the pause binding (Escape and the
+/// gamepad's Start unless rebound) or the gamepad's Back pauses the flight and resumes it from the pause panel, declines the continue offer, and leaves a finished
 /// level for the main menu once its buttons show. It presses the panels' own buttons, so the keys do exactly what
 /// a click does.
 /// </summary>
@@ -51,7 +51,7 @@ public sealed class DesktopKeys : Component
             Press(pauseButton);
             return;
         }
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadStart) && !Input.GetKeyDown(Key.GamepadBack)) return;
+        if (!Bindings.Pressed(PlayerAction.Pause) && !Input.GetKeyDown(Key.GamepadBack)) return;
         if (loading is { ActiveInHierarchy: true }) return;
         if (resumeButton is { SceneObject.ActiveInHierarchy: true })
         {

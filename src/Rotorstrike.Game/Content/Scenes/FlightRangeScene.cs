@@ -34,7 +34,7 @@ public static class FlightRangeScene
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
     {
-        Input.ConfigureDefaultAxes();
+        Bindings.ConfigureAxes();
         GameLayers.IgnorePairs();
 
         MapLook look = MapLook.Mountains;

@@ -61,7 +61,7 @@ public static class GamePlayScene
     /// <summary>Creates the scene's objects for the stored mode, reading the spawn points from the level files in a folder.</summary>
     public static void Build(string levelsFolder, PlayerLevel? playerLevel = null)
     {
-        Input.ConfigureDefaultAxes();
+        Bindings.ConfigureAxes();
         string mode = Settings.GetString(StoredKeys.Mode, "");
         int levelIndex = Settings.GetInt(StoredKeys.CurrentLevel, 0);
         MapLook look = mode == StoredKeys.ModeCity ? MapLook.City : MapLook.Mountains;
