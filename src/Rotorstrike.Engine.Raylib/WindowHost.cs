@@ -31,6 +31,8 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     private readonly IWorldRenderer? _previousRenderer;
     private bool _scriptQuit;
     private bool _fullScreen;
+    private bool _vsync;
+    private int _windowSizeRequests;
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when none can be opened.</summary>
@@ -49,7 +51,8 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
             // Drawing at the display's rate wants the swap to wait for the display; the frames keep their own pace.
-            if (SmoothWanted(options)) flags |= ConfigFlags.VSyncHint;
+            _vsync = SmoothWanted(options) && Device.VSync;
+            if (_vsync) flags |= ConfigFlags.VSyncHint;
             Rl.SetConfigFlags(flags);
             Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
@@ -61,6 +64,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         _open = this;
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
+        _windowSizeRequests = Device.WindowSizeRequests;
         if (options.FullScreen) Device.FullScreen = true;
         ApplyFullScreen();
 
@@ -131,6 +135,23 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         _fullScreen = Device.FullScreen;
     }
 
+    /// <summary>Follows the game's vsync choice and a new window size asked for since the last turn.</summary>
+    private void ApplyDisplayRequests()
+    {
+        bool vsync = Smooth && Device.VSync;
+        if (vsync != _vsync)
+        {
+            if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+        }
+        if (Device.WindowSizeRequests == _windowSizeRequests) return;
+        _windowSizeRequests = Device.WindowSizeRequests;
+        if (_fullScreen) return;
+        (int w, int h) = Device.RequestedWindowSize;
+        SetWindowSize(w, h);
+    }
+
     /// <summary>Runs frames until the window closes, the game or script quits, or the asked-for frames have run.</summary>
     public RunResult Run()
     {
@@ -156,6 +177,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             else ApplyFullScreen();
             Device.WindowFocused = Rl.IsWindowFocused();
+            ApplyDisplayRequests();
             scheduler.Smooth = Smooth && Device.SmoothMotion;
             if (Rl.IsKeyPressed(KeyboardKey.F12)) _renderer.RequestCapture(DefaultScreenshotPath());
             if (_options.ScreenshotPath != null && frames + 1 == limit) _renderer.RequestCapture(_options.ScreenshotPath);
@@ -242,7 +264,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
     // keeps the loop from drawing faster than any screen would show.
     private static void PaceDraw(long turnStart, long runStart, double nextFrameDue)
     {
-        int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        // The player's draw limit stands in for the display's rate; with no limit the turn ends at once.
+        int refresh = Device.DrawRateLimit;
+        if (refresh < 0) return;
+        if (refresh == 0) refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
         double budget = 1.0 / refresh;
         double untilFrame = nextFrameDue - Stopwatch.GetElapsedTime(runStart, turnStart).TotalSeconds;

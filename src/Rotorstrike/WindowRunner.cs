@@ -29,13 +29,16 @@ internal static class WindowRunner
         }
         PlayerOptions.ApplyStored();
         if (options.Smooth is bool smooth) Device.SmoothMotion = smooth;
+        (int width, int height) = options.WindowSizeGiven
+            ? (options.WindowWidth, options.WindowHeight)
+            : PlayerOptions.WindowSizeOr(options.WindowWidth, options.WindowHeight);
         WindowHost host;
         try
         {
             host = new WindowHost(world, new WindowHostOptions
             {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = width,
+                Height = height,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FrameTime = options.FrameTime is double t ? (float)t : null,

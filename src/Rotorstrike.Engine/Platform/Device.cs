@@ -63,6 +63,21 @@ public static class Device
     /// <summary>Whether a window draws between frames at the display's rate; read by the backend every turn.</summary>
     public static bool SmoothMotion { get; set; } = true;
 
+    /// <summary>Whether a window that draws between frames waits for the display's refresh at each swap (vsync); read every turn.</summary>
+    public static bool VSync { get; set; } = true;
+
+    /// <summary>
+    /// The most pictures a second a window draws between frames: 0 follows the display's refresh rate, a negative
+    /// value sets no limit. Read every turn.
+    /// </summary>
+    public static int DrawRateLimit { get; set; }
+
+    /// <summary>The window size last asked for with <see cref="RequestWindowSize"/>, in pixels.</summary>
+    public static (int Width, int Height) RequestedWindowSize { get; private set; } = (DefaultScreenWidth, DefaultScreenHeight);
+
+    /// <summary>Bumped by every accepted <see cref="RequestWindowSize"/>, so the backend sees a new request.</summary>
+    public static int WindowSizeRequests { get; private set; }
+
     /// <summary>Whether the window has the keyboard focus; set by the backend every turn. Headless runs are always focused.</summary>
     public static bool WindowFocused { get; internal set; } = true;
 
@@ -132,6 +147,19 @@ public static class Device
         ResolutionRequests++;
     }
 
+    /// <summary>Asks the window to take a new size (a window only; full screen keeps the screen's); non-positive sizes are refused.</summary>
+    public static void RequestWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Error($"Window size {width} x {height} refused: both sides must be positive");
+            return;
+        }
+
+        RequestedWindowSize = (width, height);
+        WindowSizeRequests++;
+    }
+
     /// <summary>Vibrates for <paramref name="milliseconds"/> through <see cref="Vibrator"/>.</summary>
     public static void Vibrate(long milliseconds) => _vibrator.Vibrate(milliseconds);
 
@@ -193,6 +221,10 @@ public static class Device
         FullScreenRequested = false;
         FullScreen = false;
         SmoothMotion = true;
+        VSync = true;
+        DrawRateLimit = 0;
+        RequestedWindowSize = (DefaultScreenWidth, DefaultScreenHeight);
+        WindowSizeRequests = 0;
         WindowFocused = true;
         ResolutionRequests = 0;
         _qualityLevel = 2;

@@ -24,6 +24,15 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order draw later, on top, and are hit first.</summary>
     public int SortOrder;
 
+    /// <summary>Whether the player's interface scale (<see cref="UiScreen.InterfaceScale"/>) applies to this canvas.</summary>
+    public bool FollowsInterfaceScale = true;
+
+    /// <summary>
+    /// The least size, in canvas units, the interface scale may leave the canvas: a larger scale is held back so a
+    /// layout of this size stays on screen. Zero on a side sets no limit there.
+    /// </summary>
+    public Vector2 MinimumSize;
+
     [NotCloned] internal readonly List<UiRect> Elements = new();
     [NotCloned] internal UiRect? Root;
     [NotCloned] internal long LayoutStamp;
@@ -48,6 +57,18 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, w + (h - w) * m);
     }
 
+    /// <summary>The share of the player's interface scale this canvas takes for a viewport of the given size.</summary>
+    public float InterfaceScaleFor(float screenWidth, float screenHeight)
+    {
+        if (!FollowsInterfaceScale) return 1f;
+        float scale = UiScreen.InterfaceScale;
+        float fit = ScaleFor(screenWidth, screenHeight);
+        // Growing past the size the layout needs would push its edges off the screen.
+        if (MinimumSize.X > 0f) scale = MathF.Min(scale, MathF.Max(1f, screenWidth / (fit * MinimumSize.X)));
+        if (MinimumSize.Y > 0f) scale = MathF.Min(scale, MathF.Max(1f, screenHeight / (fit * MinimumSize.Y)));
+        return scale;
+    }
+
     /// <summary>Lays the canvas out now for the current viewport (the interface system does this every frame).</summary>
     public void UpdateLayout()
     {
@@ -55,7 +76,7 @@ public sealed class Canvas : Component
         LayoutStamp++;
         Root = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
         float sw = UiScreen.Width, sh = UiScreen.Height;
-        ScaleFactor = ScaleFor(sw, sh);
+        ScaleFactor = ScaleFor(sw, sh) * InterfaceScaleFor(sw, sh);
         Size = new Vector2(sw / ScaleFactor, sh / ScaleFactor);
 
         UiRect root = Root;

@@ -17,6 +17,24 @@ public static class UiScreen
     /// <summary>Top edge of the viewport in pointer pixels (0 with the desktop window's device).</summary>
     public static int ViewportY { get; set; }
 
+    /// <summary>The smallest interface scale.</summary>
+    public const float MinInterfaceScale = 0.5f;
+
+    /// <summary>The largest interface scale.</summary>
+    public const float MaxInterfaceScale = 2f;
+
+    private static float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale: every canvas that follows it draws this much larger (1 = as laid out); values
+    /// outside <see cref="MinInterfaceScale"/>..<see cref="MaxInterfaceScale"/>, or not a number, are held to the range (1).
+    /// </summary>
+    public static float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
     /// <summary>Viewport width in pixels.</summary>
     public static int Width => Math.Max(1, Device.ScreenWidth);
 

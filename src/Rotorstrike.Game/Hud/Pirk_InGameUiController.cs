@@ -533,7 +533,7 @@ public sealed class Pirk_InGameUiController : Component
     public void ChangeCrossHairColor(object? sender, EventArgs e)
     {
         bool onSight = sender is true;
-        if (TargetImage != null) TargetImage.Color = onSight ? new Color(1f, 0f, 0f, 0.5f) : new Color(0f, 0f, 0f, 0.5f);
+        if (TargetImage != null) TargetImage.Color = HudColours.Crosshair(onSight);
         Maintarget = onSight ? targetimageScaleMax : targetImageScaleMin;
         if (PlayerGunController.instance != null) PlayerGunController.instance.canFire = onSight && IsAuto;
     }

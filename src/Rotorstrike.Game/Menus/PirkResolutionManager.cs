@@ -3,13 +3,15 @@ using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Menus;
 
 /// <summary>
 /// Sets the display up once per run: the menus' frame rate, the internal render size (the window keeps its own
 /// size and the picture is scaled to it) and the quality level by the machine's memory. Only the first manager of
-/// a run does anything; later ones, in later passes through the first scene, only count themselves.
+/// a run does anything; later ones, in later passes through the first scene, only count themselves. A render size
+/// or quality level the player chose in the settings takes the place of its rule.
 /// </summary>
 public sealed class PirkResolutionManager : Component
 {
@@ -41,9 +43,10 @@ public sealed class PirkResolutionManager : Component
         if (count != 1) return;
         Time.TargetFrameRate = MenuFrameRate;
         Log.Info("Dected screen width is :" + Device.ScreenWidth.ToString(CultureInfo.InvariantCulture));
-        (int width, int height) = RenderSize(Device.ScreenWidth, Device.ScreenHeight);
+        // The player's own render size and quality level, where chosen in the settings, stand in for the rules.
+        (int width, int height) = PlayerOptions.RenderSizeOr(RenderSize(Device.ScreenWidth, Device.ScreenHeight));
         SetResolution(width, height);
-        Device.QualityLevel = QualityFor(Device.SystemMemoryMb);
+        Device.QualityLevel = PlayerOptions.QualityOr(QualityFor(Device.SystemMemoryMb));
     }
 
     /// <summary>Records the render size; the window stays as it is and full screen stays the player's choice.</summary>

@@ -54,6 +54,9 @@ public sealed record Options
     /// <summary>Height of the window in pixels (<c>--window WxH</c>).</summary>
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>True when <c>--window</c> was given; otherwise a window size stored in the settings wins over the default.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Smooth motion in a window (<c>--smooth on|off</c>) for this run; null = the stored setting.</summary>
     public bool? Smooth { get; init; }
 

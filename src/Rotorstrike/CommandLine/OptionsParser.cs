@@ -180,7 +180,7 @@ public static class OptionsParser
                             showUsage: false);
                     }
 
-                    options = options with { WindowWidth = width, WindowHeight = height };
+                    options = options with { WindowWidth = width, WindowHeight = height, WindowSizeGiven = true };
                     break;
                 case "--smooth":
                     if (value is not ("on" or "off"))

@@ -3,7 +3,7 @@ using static Rotorstrike.Game.Content.Audio.Synth;
 
 namespace Rotorstrike.Game.Content.Audio;
 
-/// <summary>The sounds of the menus and panels: click, slide, counting ticks, heartbeat and the pickup chime.</summary>
+/// <summary>The sounds of the menus and panels: click, slide, counting ticks, heartbeat, the pickup chime and the missile alarm.</summary>
 internal static class InterfaceSounds
 {
     /// <summary>A short, soft button click.</summary>
@@ -64,6 +64,22 @@ internal static class InterfaceSounds
         Beat(buffer, 0.24f, 0.7f, 74f);
         Biquad.LowPass(Rate, 400f).ProcessLoop(buffer);
         return Loop("heartbeat", buffer);
+    }
+
+    /// <summary>The missile alarm, looped: two quick high beeps and a rest, twice a second, hard to miss over the rotor.</summary>
+    public static AudioClip Alarm()
+    {
+        const float length = 0.5f;
+        float[] buffer = Buffer(length);
+        for (int k = 0; k < 2; k++)
+        {
+            AddTone(buffer, k * 0.12f, new Tone
+            {
+                Table = Wavetable.SoftSquare, Frequency = 1760f, Amplitude = 1f, Attack = 0.004f, Decay = 0.05f, Release = 0.015f,
+                Duration = 0.08f,
+            }, circular: true);
+        }
+        return Loop("alarm", buffer, peakDecibels: -6f);
     }
 
     /// <summary>Health pickup: a bright rising arpeggio of bell tones.</summary>

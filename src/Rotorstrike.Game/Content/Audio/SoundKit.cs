@@ -23,6 +23,7 @@ public static class SoundKit
         ("count", true, InterfaceSounds.Count),
         ("heartbeat", true, InterfaceSounds.Heartbeat),
         ("pickup", false, InterfaceSounds.Pickup),
+        ("alarm", true, InterfaceSounds.Alarm),
         ("win", false, Stings.Win),
         ("fail", false, Stings.Fail),
         ("music", true, MusicLoop.Build),
@@ -62,6 +63,9 @@ public static class SoundKit
 
     /// <summary>Counting ticks, a seamless loop (0.48 s).</summary>
     public static AudioClip Count => Named("count");
+
+    /// <summary>The missile alarm, a seamless loop (0.5 s).</summary>
+    public static AudioClip Alarm => Named("alarm");
 
     /// <summary>Heartbeat at 80 per minute, a seamless loop (0.75 s).</summary>
     public static AudioClip Heartbeat => Named("heartbeat");

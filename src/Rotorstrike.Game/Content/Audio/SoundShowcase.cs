@@ -18,6 +18,7 @@ public sealed class SoundShowcase : Component
         (Key.F1, "rotor"), (Key.F2, "gun"), (Key.F3, "gunshot"), (Key.F4, "gunloop"), (Key.F5, "missile"),
         (Key.F6, "explosion"), (Key.F7, "impact"), (Key.F8, "click"), (Key.F9, "slide"), (Key.Q, "count"),
         (Key.W, "heartbeat"), (Key.E, "pickup"), (Key.R, "win"), (Key.T, "fail"), (Key.Y, "music"),
+        (Key.U, "alarm"),
     };
 
     /// <summary>The key that stops every sound of the showcase.</summary>

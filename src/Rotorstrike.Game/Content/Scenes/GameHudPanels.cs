@@ -51,6 +51,7 @@ public static class GameHudPanels
 
         FlightPanel(hud, panel, keys);
         Warnings(hud, panel);
+        Subtitles(panel);
         Overlays(root, panel);
         PausePanel(hud, root, keys);
         CompleteNotice(hud, root);
@@ -154,9 +155,9 @@ public static class GameHudPanels
         // The radar's own units: 30 of them reach the face's rim.
         UiRect blips = UiWidgets.Group(face, "RadarBlips", Centre, Vector2.Zero, new Vector2(72f, 72f));
         blips.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
-        UiImage template = UiFactory.Image("Blip", blips, Centre, Vector2.Zero, new Vector2(5f, 5f), UiKit.Blip, UiPalette.Danger);
+        UiImage template = UiFactory.Image("Blip", blips, Centre, Vector2.Zero, new Vector2(5f, 5f), UiKit.Blip, HudColours.EnemyBlip);
         template.RaycastTarget = false;
-        UiImage own = UiFactory.Image("PlayerBlip", blips, Centre, Vector2.Zero, new Vector2(7f, 7f), UiKit.PlayerBlip, UiPalette.Radar);
+        UiImage own = UiFactory.Image("PlayerBlip", blips, Centre, Vector2.Zero, new Vector2(7f, 7f), UiKit.PlayerBlip, HudColours.PlayerBlip);
         own.RaycastTarget = false;
         RadarDisplayer radar = face.SceneObject.AddComponent<RadarDisplayer>();
         radar.indicatorDefault = template.SceneObject;
@@ -185,6 +186,19 @@ public static class GameHudPanels
             UiTextAlignment.MiddleCenter);
         hud.HealthPickUpMenu = pickup.SceneObject;
         pickup.SceneObject.SetActive(false);
+    }
+
+    // Below the crosshair and the damage flash, clear of the sticks and the fire buttons.
+    private static void Subtitles(UiRect panel)
+    {
+        UiImage back = UiWidgets.Panel(panel, "SubtitleBack", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(380f, 64f));
+        back.RaycastTarget = false;
+        back.Color = new Color(0f, 0f, 0f, 0.6f);
+        UiText line = UiWidgets.Label(back, "Subtitle", Centre, Vector2.Zero, new Vector2(360f, 56f), "", 19f, UiPalette.Text,
+            UiTextAlignment.MiddleCenter);
+        WarningCues cues = panel.SceneObject.AddComponent<WarningCues>();
+        cues.subtitle = line;
+        cues.subtitleBack = back.SceneObject;
     }
 
     private static void Overlays(UiRect root, UiRect panel)

@@ -53,6 +53,8 @@ public static class GameSounds
         ("GunLoop", "gunloop", 0.5f),
         ("Counting", "count", 0.7f),
         ("HeartBeat", "heartbeat", 0.8f),
+        ("MissileAlarm", "alarm", 0.45f),
+        ("LowHealthPulse", "heartbeat", 0.6f),
     };
 
     /// <summary>
