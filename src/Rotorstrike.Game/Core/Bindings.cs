@@ -248,6 +248,9 @@ public static class Bindings
         float dead = StickDeadZone;
         Input.MapAxis("Horizontal", KeyFor(PlayerAction.StrafeLeft), KeyFor(PlayerAction.StrafeRight), GamepadAxis.RightX, 1f, dead);
         Input.MapAxis("Vertical2", KeyFor(PlayerAction.NoseUp), KeyFor(PlayerAction.NoseDown), GamepadAxis.RightY, -1f, dead);
+        // Gamepad buttons a player gave to the slide or the lever add to the sticks.
+        Input.MapAxis("Horizontal", PadFor(PlayerAction.StrafeLeft), PadFor(PlayerAction.StrafeRight));
+        Input.MapAxis("Vertical2", PadFor(PlayerAction.NoseUp), PadFor(PlayerAction.NoseDown));
         Input.MapAxis("Triggers", Key.None, Key.None, GamepadAxis.RightTrigger);
         Input.MapAxis("Triggers", Key.None, Key.None, GamepadAxis.LeftTrigger, -1f);
     }

@@ -10,7 +10,7 @@ namespace Rotorstrike.Game.Menus;
 /// </summary>
 public sealed class OptionToggle : Component
 {
-    /// <summary>The stored key of the choice (see <see cref="PlayerOptions"/>).</summary>
+    /// <summary>The stored key of the choice (see <see cref="PlayerOptions"/> and <see cref="Bindings"/>).</summary>
     public string Key = "";
 
     /// <summary>What the label says before the state.</summary>
@@ -26,6 +26,9 @@ public sealed class OptionToggle : Component
         PlayerOptions.SmoothMotionKey => PlayerOptions.SmoothMotion,
         PlayerOptions.ReducedShakeKey => PlayerOptions.ReducedShake,
         PlayerOptions.NoDamageFlashKey => PlayerOptions.NoDamageFlash,
+        PlayerOptions.ColourBlindKey => PlayerOptions.ColourBlind,
+        PlayerOptions.SubtitlesKey => PlayerOptions.Subtitles,
+        Bindings.InvertTiltKey => Bindings.InvertTilt,
         _ => false,
     };
 
@@ -42,6 +45,9 @@ public sealed class OptionToggle : Component
             case PlayerOptions.SmoothMotionKey: PlayerOptions.SmoothMotion = on; break;
             case PlayerOptions.ReducedShakeKey: PlayerOptions.ReducedShake = on; break;
             case PlayerOptions.NoDamageFlashKey: PlayerOptions.NoDamageFlash = on; break;
+            case PlayerOptions.ColourBlindKey: PlayerOptions.ColourBlind = on; break;
+            case PlayerOptions.SubtitlesKey: PlayerOptions.Subtitles = on; break;
+            case Bindings.InvertTiltKey: Bindings.InvertTilt = on; break;
         }
         Refresh();
     }

@@ -88,7 +88,7 @@ public sealed class DesktopControls : Component
         }
     }
 
-    private static float Key01(PlayerAction action) => Input.GetKey(Bindings.KeyFor(action)) ? 1f : 0f;
+    private static float Key01(PlayerAction action) => Bindings.Held(action) ? 1f : 0f;
 
     /// <summary>Writes a tilt reading from the mouse's height while tilt control is on and no real sensor reports.</summary>
     private sealed class MouseTilt : IInputDevice

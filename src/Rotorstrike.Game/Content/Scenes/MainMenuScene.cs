@@ -68,6 +68,8 @@ public static class MainMenuScene
         Stage stage = BuildStage();
 
         Canvas canvas = UiFactory.Canvas("Canvas");
+        // A larger interface scale stops where the widest panel (the controls) would leave the screen.
+        canvas.MinimumSize = new Vector2(1180f, 700f);
         TopBar(canvas);
         MenuNotice notice = MenuWidgets.Notice(canvas);
         menu.notice = notice;
@@ -75,7 +77,8 @@ public static class MainMenuScene
         UiImage main = MainPanel(canvas, menu, out UiButton play, out UiButton[] mainButtons);
         (UiImage modes, SceneObject cityMessage) = ModePanel(canvas, menu, rewards, notice);
         UiImage levels = LevelPanel(canvas, menu, rewards, notice, cityMessage);
-        UiImage settings = SettingsPanel(canvas, menu);
+        UiImage settings = SettingsPanel(canvas, menu, out UiButton[] pageButtons);
+        SettingsPanels.Pages pages = SettingsPanels.Build(canvas, menu, settings.SceneObject, back);
         UiImage exit = ExitPanel(canvas);
         Hangar hangar = HangarPanel(canvas, stage, modes.SceneObject);
         Store store = StorePanel(canvas);
@@ -90,8 +93,11 @@ public static class MainMenuScene
         menu.main_Panels = new[]
         {
             main.SceneObject, modes.SceneObject, levels.SceneObject, settings.SceneObject, exit.SceneObject, hangar.Root,
-            store.Root, coins.SceneObject, daily.SceneObject,
+            store.Root, coins.SceneObject, daily.SceneObject, pages.Controls, pages.Display, pages.Accessibility,
         };
+        menu.EnablePanelOn(pageButtons[0], pages.Controls);
+        menu.EnablePanelOn(pageButtons[1], pages.Display);
+        menu.EnablePanelOn(pageButtons[2], pages.Accessibility);
         // The hangar, the store, the coins and the exit question open from the main panel.
         menu.EnablePanelOn(mainButtons[0], modes.SceneObject);
         menu.EnablePanelOn(mainButtons[1], hangar.Root);
@@ -119,6 +125,9 @@ public static class MainMenuScene
             Step(levels.SceneObject, modes.SceneObject),
             Step(modes.SceneObject, main.SceneObject),
             Step(hangar.Root, main.SceneObject),
+            Step(pages.Controls, settings.SceneObject),
+            Step(pages.Display, settings.SceneObject),
+            Step(pages.Accessibility, settings.SceneObject),
             Step(settings.SceneObject, main.SceneObject),
             Step(store.Root, main.SceneObject),
             Step(coins.SceneObject, main.SceneObject),
@@ -416,7 +425,7 @@ public static class MainMenuScene
         return group.SceneObject;
     }
 
-    private static UiImage SettingsPanel(Canvas canvas, Mainmenu menu)
+    private static UiImage SettingsPanel(Canvas canvas, Mainmenu menu, out UiButton[] pageButtons)
     {
         UiImage panel = UiWidgets.Panel(canvas, "Settings", Centre, new Vector2(0f, -24f), new Vector2(620f, 620f), "SETTINGS");
         MenuWidgets.Text(panel, "VolumeCaption", new Vector2(28f, -62f), new Vector2(200f, 24f), "VOLUME", 15f, UiPalette.TextDim);
@@ -442,30 +451,21 @@ public static class MainMenuScene
         Row(panel, "RateUs", 28f, -222f, 270f, "RATE US", UiIcon.Star).OnClick.Add(menu, nameof(Mainmenu.OnRateUs));
         Row(panel, "MoreGames", 322f, -222f, 270f, "MORE GAMES", UiIcon.Play).OnClick.Add(menu, nameof(Mainmenu.OnMore));
         Row(panel, "Privacy", 28f, -294f, 564f, "PRIVACY POLICY", null).OnClick.Add(menu, nameof(Mainmenu.OnPrivacy));
-        MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -360f), new Vector2(400f, 24f), "DISPLAY AND COMFORT", 15f, UiPalette.TextDim);
-        Toggle(panel, "FullScreenToggle", 28f, -392f, PlayerOptions.FullScreenKey, "FULL SCREEN");
-        Toggle(panel, "SmoothMotionToggle", 322f, -392f, PlayerOptions.SmoothMotionKey, "SMOOTH MOTION");
-        Toggle(panel, "ReducedShakeToggle", 28f, -460f, PlayerOptions.ReducedShakeKey, "REDUCED SHAKE");
-        Toggle(panel, "NoDamageFlashToggle", 322f, -460f, PlayerOptions.NoDamageFlashKey, "NO DAMAGE FLASH");
+        // The controls, display and accessibility pages open from here.
+        MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -376f), new Vector2(400f, 24f), "MORE SETTINGS", 15f, UiPalette.TextDim);
+        pageButtons = new[]
+        {
+            Row(panel, "ControlsButton", 28f, -408f, 180f, "CONTROLS", null),
+            Row(panel, "DisplayButton", 220f, -408f, 180f, "DISPLAY", null),
+            Row(panel, "AccessibilityButton", 412f, -408f, 180f, "ACCESSIBILITY", null),
+        };
+        foreach (UiButton b in pageButtons) b.GetComponentInChildren<UiText>(true)!.FontSize = 18f;
         UiButton close = UiWidgets.Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 56f), "CLOSE",
             UiIcon.Back, primary: true);
         close.Rect!.Pivot = new Vector2(0.5f, 0f);
         close.OnClick.Add(menu, nameof(Mainmenu.OnSettingClose));
         MenuWidgets.FocusOnShow(panel, volume);
         return panel;
-    }
-
-    private static OptionToggle Toggle(Component panel, string name, float x, float y, string key, string caption)
-    {
-        UiButton b = Row(panel, name, x, y, 270f, caption, null);
-        UiText label = b.GetComponentInChildren<UiText>(true)!;
-        label.FontSize = 19f;
-        OptionToggle toggle = b.SceneObject.AddComponent<OptionToggle>();
-        toggle.Key = key;
-        toggle.Caption = caption;
-        toggle.Label = label;
-        b.OnClick.Add(toggle, nameof(OptionToggle.Toggle));
-        return toggle;
     }
 
     private static UiButton Row(Component panel, string name, float x, float y, float width, string label, UiIcon? icon)
