@@ -176,6 +176,7 @@ public static class SettingsPanels
         toggle.Caption = caption;
         toggle.Label = label;
         b.OnClick.Add(toggle, nameof(OptionToggle.Toggle));
+        toggle.Refresh();
         return toggle;
     }
 
@@ -190,6 +191,7 @@ public static class SettingsPanels
         choice.Caption = caption;
         choice.Label = label;
         b.OnClick.Add(choice, nameof(OptionChoice.Step));
+        choice.Refresh();
         return choice;
     }
 }
