@@ -53,6 +53,38 @@ public sealed class UiLayoutTests : UiTestBase
         Assert.Equal(new Vector2(640f, 720f), Canvas.Size);
     }
 
+    [Theory]
+    [InlineData(0.8f, 0f, 0.8f)]
+    [InlineData(1.5f, 0f, 1.5f)]
+    [InlineData(1.5f, 600f, 1.2f)] // 720 / 600: the minimum height just fits
+    [InlineData(0.8f, 600f, 0.8f)] // a minimum never stops a smaller scale
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(9f, 0f, 2f)]
+    public void TheInterfaceScaleGrowsTheCanvasAsFarAsItsMinimumSizeAllows(float interfaceScale, float minimumHeight, float scale)
+    {
+        try
+        {
+            UiScreen.InterfaceScale = interfaceScale;
+            Canvas.MinimumSize = new Vector2(0f, minimumHeight);
+            UiRect topRight = TopRight();
+            Frame();
+
+            Assert.Equal(scale, Canvas.ScaleFactor, 4);
+            Assert.Equal(new Vector2(1280f, 720f) / scale, Canvas.Size);
+            // A corner element stays in its corner, drawn larger or smaller.
+            AssertBounds(new UiBounds(1280f - 220f * scale, 720f - 60f * scale, 200f * scale, 50f * scale), topRight.ScreenBounds);
+
+            // A canvas that opts out keeps the layout's own scale.
+            Canvas.FollowsInterfaceScale = false;
+            Frame();
+            Assert.Equal(1f, Canvas.ScaleFactor, 4);
+        }
+        finally
+        {
+            UiScreen.InterfaceScale = 1f;
+        }
+    }
+
     [Fact]
     public void MovingTheTransformIsReadBackAsTheAnchoredPosition()
     {
