@@ -29,9 +29,10 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// The least size, in canvas units, the interface scale may leave the canvas: a larger scale is held back so a
-    /// layout of this size stays on screen. Zero on a side sets no limit there.
+    /// layout of this size stays on screen. By default the reference size, so a canvas only grows when its layout
+    /// says how much room it really needs; zero on a side sets no limit there.
     /// </summary>
-    public Vector2 MinimumSize;
+    public Vector2 MinimumSize = new(1280f, 720f);
 
     [NotCloned] internal readonly List<UiRect> Elements = new();
     [NotCloned] internal UiRect? Root;

@@ -36,6 +36,9 @@ public static class GameHud
     public static Parts Create(bool full = false)
     {
         Canvas canvas = UiFactory.Canvas("Canvas");
+        // The HUD spreads over the whole screen: the top row (score, mission, radar) and the fire buttons over the
+        // auto switch, the lever along the left edge: what a larger interface scale may grow into before they meet.
+        canvas.MinimumSize = new Vector2(1090f, 640f);
         var hudObj = new SceneObject("InGameUi", canvas.Transform);
         UiRect root = hudObj.AddComponent<UiRect>();
         root.Stretch();

@@ -8,7 +8,7 @@ namespace Rotorstrike.Game.Content.Scenes;
 /// <summary>
 /// The game scene with keys that bring up its panels, for a person looking at them: F1 completes the mission,
 /// F2 ends the game, F3 shows the damage flash, a hit combo and praise, F4 the out-of-area warning and the
-/// health notice.
+/// health notice, F5 drops the health low (the low-health cue).
 /// </summary>
 public static class HudPreviewScene
 {
@@ -49,6 +49,8 @@ public sealed class HudPreviewKeys : Component
             PirkEvents.RaiseAddScore(2);
             PirkEvents.RaiseAddCoins(1);
         }
+        // Low health: the heartbeat cue and, with subtitles on, its line.
+        if (Input.GetKeyDown(Key.F5)) GameController.PlayerRemainingHealth = GameController.playerhealth * 0.1f;
         if (Input.GetKeyDown(Key.F4))
         {
             PirkEvents.RaiseMissionInfoEnable();
