@@ -88,15 +88,17 @@ public sealed class OptionsParserTests
     }
 
     [Theory]
-    [InlineData("--scene GamePlay", 1280, 720)]
-    [InlineData("--window 1920x1080", 1920, 1080)]
-    [InlineData("--window=1024x768 --frames 5", 1024, 768)]
-    public void The_window_opens_at_the_asked_size(string line, int width, int height)
+    [InlineData("--scene GamePlay", 1280, 720, false)]
+    [InlineData("--window 1920x1080", 1920, 1080, true)]
+    [InlineData("--window=1024x768 --frames 5", 1024, 768, true)]
+    public void The_window_opens_at_the_asked_size(string line, int width, int height, bool given)
     {
         ParseResult result = OptionsParser.Parse(line.Split(' '));
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal((width, height), (result.Options.WindowWidth, result.Options.WindowHeight));
+        // Only a size asked for on the command line wins over the one stored in the settings.
+        Assert.Equal(given, result.Options.WindowSizeGiven);
     }
 
     [Theory]
