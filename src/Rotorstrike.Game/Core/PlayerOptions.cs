@@ -212,6 +212,10 @@ public static class PlayerOptions
         Device.SmoothMotion = SmoothMotion;
         ApplyFrameLimit();
         ApplyInterfaceScale();
+        // A size or level of the player's own holds from the start, whichever scene the run opens with; the
+        // automatic rules are the first scene's to apply.
+        if (RenderResolution > 0) ApplyRenderResolution();
+        if (Quality >= 0) Device.QualityLevel = Quality;
     }
 
     /// <summary>The stored render size, or the automatic rule's for the current screen, to the device.</summary>
