@@ -49,6 +49,7 @@ public sealed class ControlsPanel : Component
     private bool _waitingPad;
     private long _armedFrame;
     private long _endedFrame = -1;
+    private bool _resting;
 
     /// <summary>The action whose key or button is awaited, or null.</summary>
     public PlayerAction? Waiting => _waiting < 0 ? null : (PlayerAction)_waiting;
@@ -64,11 +65,17 @@ public sealed class ControlsPanel : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => EndWait();
+    protected override void OnDeactivate()
+    {
+        EndWait();
+        Wake();
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // The key that ended a wait is still down in its frame: the back key and the focus keys wake a frame later.
+        if (_resting && _waiting < 0 && World.Clock.FrameCount > _endedFrame) Wake();
         if (_waiting < 0 || World.Clock.FrameCount <= _armedFrame) return;
         var action = (PlayerAction)_waiting;
         for (Key k = Key.None + 1; k < Key.MouseLeft; k++)
@@ -146,6 +153,7 @@ public sealed class ControlsPanel : Component
         _waiting = action;
         _waitingPad = pad;
         _armedFrame = World.Clock.FrameCount;
+        _resting = true;
         if (BackHandler != null) BackHandler.Enabled = false;
         UiSystem.For(World).NavigationEnabled = false;
         int cell = (pad ? Bindings.Count : 0) + action;
@@ -162,9 +170,15 @@ public sealed class ControlsPanel : Component
         if (_waiting < 0) return;
         _waiting = -1;
         _endedFrame = World.Clock.FrameCount;
+        Refresh();
+    }
+
+    private void Wake()
+    {
+        if (!_resting) return;
+        _resting = false;
         if (BackHandler != null) BackHandler.Enabled = true;
         UiSystem.For(World).NavigationEnabled = true;
-        Refresh();
     }
 
     private void SetMessage(string text)
