@@ -85,11 +85,14 @@ public static class Bindings
     /// <summary>True in the frame the action's key or button came up.</summary>
     public static bool Released(PlayerAction action) => Input.GetKeyUp(KeyFor(action)) || Input.GetKeyUp(PadFor(action));
 
-    /// <summary>Holds an action's key and button in an input snapshot, as a player would (for input devices).</summary>
+    /// <summary>
+    /// Holds an action's key in an input snapshot, as a player would (for input devices); its gamepad button only
+    /// when it has no key, since both at once would do the action twice where key and button take separate paths.
+    /// </summary>
     public static void Press(RawInputState state, PlayerAction action)
     {
-        state.SetKey(KeyFor(action), true);
-        state.SetKey(PadFor(action), true);
+        Key key = KeyFor(action);
+        state.SetKey(key != Key.None ? key : PadFor(action), true);
     }
 
     /// <summary>What the controls panel calls an action.</summary>
