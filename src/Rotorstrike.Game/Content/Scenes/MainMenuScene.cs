@@ -70,6 +70,11 @@ public static class MainMenuScene
         Canvas canvas = UiFactory.Canvas("Canvas");
         TopBar(canvas);
         MenuNotice notice = MenuWidgets.Notice(canvas);
+        // A slim strip along the bottom edge, below the buttons at the foot of the tallest panels (the settings' CLOSE).
+        UiRect strip = notice.GetComponent<UiRect>()!;
+        strip.SizeDelta = new Vector2(640f, 38f);
+        strip.AnchoredPosition = new Vector2(0f, 3f);
+        notice.message!.FontSize = 18f;
         menu.notice = notice;
 
         UiImage main = MainPanel(canvas, menu, out UiButton play, out UiButton[] mainButtons);
