@@ -33,6 +33,9 @@ public sealed class BotPilot : IInputDevice
     /// </summary>
     public readonly List<string> PanelButtons = new() { "AdClose", "PreMissionComplete", "NextLevel" };
 
+    /// <summary>The scene the bot plays in; the menus and everything else are left to the player.</summary>
+    public string PlayScene = "GamePlay";
+
     /// <summary>Seconds a button is on screen before the bot presses it, as a person takes a moment to read.</summary>
     public float PressDelay = 0.6f;
 
@@ -108,6 +111,8 @@ public sealed class BotPilot : IInputDevice
         _gun = _missile = _bomb = false;
 
         bool lifted = ReleasePointer(state);
+        // An advert card in the menus is the player's own choice: closed early, it would pay nothing.
+        if (world.Scenes.Active.Name != PlayScene) return;
         SceneObject? heli = world.FindWithTag("Player");
         bool hudShown = world.Find("Crosshair") != null;
         if (heli != null && hudShown)
