@@ -190,7 +190,8 @@ public sealed class BotPilot : IInputDevice
             SceneObject? o = world.Find(names[i]);
             UiButton? button = o?.GetComponent<UiButton>();
             UiRect? rect = o?.GetComponent<UiRect>();
-            if (button == null || rect == null || !button.Interactable || !rect.IsLaidOut) continue;
+            // A notice without a button of its own (the mission-complete one) waits for a touch anywhere on it.
+            if (rect == null || !rect.IsLaidOut || button is { Interactable: false }) continue;
             shown = names[i];
             return rect;
         }
