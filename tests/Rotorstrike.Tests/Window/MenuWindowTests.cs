@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Rotorstrike.Engine.Platform;
+using Rotorstrike.Game.Menus;
 
 namespace Rotorstrike.Tests.Window;
 
@@ -15,7 +17,12 @@ public sealed class MenuWindowTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("rotorstrike-menus-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        // The game quit itself (EXIT): the next run in this process must not find the request still standing.
+        Device.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [WindowTheory]
     [InlineData("menus-mouse")]
@@ -26,6 +33,10 @@ public sealed class MenuWindowTests : IDisposable
         string script = Path.Combine(_folder, walk + ".input");
         File.WriteAllText(script, File.ReadAllText(source).Replace(" " + walk + "-", " " + _folder + "/" + walk + "-"));
         string report = Path.Combine(_folder, "report.json");
+        // The first scene asks for consent on the first pass of a program's run; an earlier run in this process
+        // must not count as that pass.
+        StartImagecontroller.firstcount = 0;
+        PirkResolutionManager.count = 0;
         var stderr = new StringWriter();
         int status = Launcher.Run(
             new[] { "--input-script", script, "--frame-time", "0.0333333", "--frames", FrameCap.ToString(), "--report", report,

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Rotorstrike.Engine.Platform;
+using Rotorstrike.Game.Menus;
 
 namespace Rotorstrike.Tests.Window;
 
@@ -12,7 +14,12 @@ public sealed class NewPlayerWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("rotorstrike-newplayer-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        // A run leaves the device's state behind; the next run in this process starts from the defaults.
+        Device.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [WindowFact]
     public void The_menus_lead_to_level_one_which_the_autopilot_wins_and_level_two_starts()
@@ -21,6 +28,10 @@ public sealed class NewPlayerWindowTests : IDisposable
         string script = Path.Combine(_folder, "newplayer.input");
         string text = File.ReadAllText(source);
         File.WriteAllText(script, text.Replace(" newplayer-", " " + _folder + "/newplayer-"));
+        // The first scene asks for consent on the first pass of a program's run; an earlier run in this process
+        // must not count as that pass.
+        StartImagecontroller.firstcount = 0;
+        PirkResolutionManager.count = 0;
         var stderr = new StringWriter();
         int status = Launcher.Run(
             new[] { "--autoplay", "--input-script", script, "--frame-time", "0.0333333", "--settings", _folder, "--log-dir", _folder },
