@@ -97,6 +97,8 @@ public static class Launcher
                 if (loaded.Name == OptionsParser.LevelScene) watch.Restart();
             };
         BotPilot? pilot = options.Autoplay ? new BotPilot() : null;
+        // A run that starts in the menus is a player's: the player chooses the controls and the autopilot flies.
+        if (pilot != null && scene != OptionsParser.LevelScene) pilot.ChooserButtons.Clear();
         int status = Error;
         try
         {

@@ -453,24 +453,45 @@ public sealed class UiSystem : WorldSystem
         return false;
     }
 
-    /// <summary>The best interactable, navigable selectable in a screen direction from another one.</summary>
+    /// <summary>
+    /// The best interactable, navigable selectable in a screen direction from another one. One lined up with it (the
+    /// two overlap across the direction: the same row for left and right, the same column for up and down) beats one
+    /// off to the side, the nearest first, so a step never skips a row or a column of a grid.
+    /// </summary>
     internal UiSelectable? FindSelectable(UiSelectable from, Vector2 direction)
     {
         UiRect? fromRect = from.Rect;
         if (fromRect == null || !fromRect.IsLaidOut) return null;
-        Vector2 origin = fromRect.ScreenBounds.Center;
+        UiBounds fromBounds = fromRect.ScreenBounds;
+        Vector2 origin = fromBounds.Center;
         Vector2 dir = Vector2.Normalize(direction);
-        UiSelectable? best = null;
-        float bestScore = 0f;
+        bool sideways = MathF.Abs(dir.X) >= MathF.Abs(dir.Y);
+        UiSelectable? best = null, bestLined = null;
+        float bestScore = 0f, bestDistance = float.MaxValue;
         for (int i = 0; i < _selectables.Count; i++)
         {
             UiSelectable s = _selectables[i];
             if (s == from || !Navigable(s)) continue;
-            Vector2 to = s.Rect!.ScreenBounds.Center - origin;
+            UiBounds b = s.Rect!.ScreenBounds;
+            Vector2 to = b.Center - origin;
             float along = Vector2.Dot(dir, to);
             if (along <= 0f) continue;
-            // Near and straight ahead beats far or off to the side; sideways distance counts double.
             float across = to.X * dir.Y - to.Y * dir.X;
+            bool lined = sideways
+                ? b.Y < fromBounds.YMax && fromBounds.Y < b.YMax
+                : b.X < fromBounds.XMax && fromBounds.X < b.XMax;
+            if (lined)
+            {
+                // The nearest ahead; sideways distance only settles near ties.
+                float distance = along + 0.1f * MathF.Abs(across);
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    bestLined = s;
+                }
+                continue;
+            }
+            // Near and straight ahead beats far or off to the side; sideways distance counts double.
             float score = along / (along * along + 4f * across * across);
             if (score > bestScore)
             {
@@ -478,7 +499,7 @@ public sealed class UiSystem : WorldSystem
                 best = s;
             }
         }
-        return best;
+        return bestLined ?? best;
     }
 
     /// <summary>The navigable selectable after the given object in reading order (rows top down, then left to right), wrapping.</summary>

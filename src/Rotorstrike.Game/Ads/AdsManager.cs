@@ -234,6 +234,9 @@ public sealed class AdsManager : Component, IRewardedVideos
     /// <inheritdoc />
     public bool TryShowInterstitial() => ShowInterstialAds();
 
+    /// <inheritdoc />
+    public bool IsShowingAdvert => _presenter.IsShowing;
+
     /// <summary>Asks the first network for a banner of a size at a position; it shows in the strip once loaded.</summary>
     public void RequestBanner(BannerSize size, AdPosition position)
     {

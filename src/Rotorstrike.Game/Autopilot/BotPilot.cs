@@ -33,6 +33,9 @@ public sealed class BotPilot : IInputDevice
     /// </summary>
     public readonly List<string> PanelButtons = new() { "AdClose", "PreMissionComplete", "NextLevel" };
 
+    /// <summary>The scene the bot plays in; the menus and everything else are left to the player.</summary>
+    public string PlayScene = "GamePlay";
+
     /// <summary>Seconds a button is on screen before the bot presses it, as a person takes a moment to read.</summary>
     public float PressDelay = 0.6f;
 
@@ -108,6 +111,8 @@ public sealed class BotPilot : IInputDevice
         _gun = _missile = _bomb = false;
 
         bool lifted = ReleasePointer(state);
+        // An advert card in the menus is the player's own choice: closed early, it would pay nothing.
+        if (world.Scenes.Active.Name != PlayScene) return;
         SceneObject? heli = world.FindWithTag("Player");
         bool hudShown = world.Find("Crosshair") != null;
         if (heli != null && hudShown)
@@ -185,7 +190,8 @@ public sealed class BotPilot : IInputDevice
             SceneObject? o = world.Find(names[i]);
             UiButton? button = o?.GetComponent<UiButton>();
             UiRect? rect = o?.GetComponent<UiRect>();
-            if (button == null || rect == null || !button.Interactable || !rect.IsLaidOut) continue;
+            // A notice without a button of its own (the mission-complete one) waits for a touch anywhere on it.
+            if (rect == null || !rect.IsLaidOut || button is { Interactable: false }) continue;
             shown = names[i];
             return rect;
         }

@@ -17,4 +17,7 @@ public interface IRewardedVideos
 
     /// <summary>Shows a full-screen advert between levels; false when none can be shown, which holds nothing up.</summary>
     bool TryShowInterstitial();
+
+    /// <summary>True while an advert is in front of the player: presses then belong to it, not to what lies under it.</summary>
+    bool IsShowingAdvert { get; }
 }

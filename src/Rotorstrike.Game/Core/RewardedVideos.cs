@@ -30,5 +30,8 @@ public static class RewardedVideos
 
         /// <inheritdoc />
         public bool TryShowInterstitial() => false;
+
+        /// <inheritdoc />
+        public bool IsShowingAdvert => false;
     }
 }

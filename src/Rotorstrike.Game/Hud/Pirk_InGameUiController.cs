@@ -120,6 +120,7 @@ public sealed class Pirk_InGameUiController : Component
     private float Health;
     private int destroyEnemyCount;
     private int TotalEnemyCount;
+    private bool _advertLastFrame;
 
     /// <summary>The crosshair.</summary>
     public UiImage? TargetImage;
@@ -381,7 +382,11 @@ public sealed class Pirk_InGameUiController : Component
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        if (TouchToComplete && CompletionTouched()) AfterPreMissionCompleted();
+        // The notice opens with an advert in front of it: a press on the advert (its close button, or Enter that
+        // closed it this frame) is the advert's, and the notice waits for a press of its own.
+        bool advert = RewardedVideos.Current.IsShowingAdvert;
+        if (TouchToComplete && !advert && !_advertLastFrame && CompletionTouched()) AfterPreMissionCompleted();
+        _advertLastFrame = advert;
         if (HudMenu == null || !HudMenu.ActiveInHierarchy) return;
 
         float h = GameController.PlayerRemainingHealth;

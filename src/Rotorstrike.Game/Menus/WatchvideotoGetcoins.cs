@@ -32,7 +32,8 @@ public sealed class WatchvideotoGetcoins : Component
         Refresh();
     }
 
-    private void Refresh()
+    /// <summary>Asks again whether a video can be shown and shows the button that says so.</summary>
+    public void Refresh()
     {
         PirkEvents.RaiseCheckIfVideoAvailable();
         AvailableBtn?.SetActive(isVideoAvailable);

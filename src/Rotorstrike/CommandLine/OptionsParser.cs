@@ -39,7 +39,8 @@ public static class OptionsParser
           --input-script FILE   replay the input script FILE
           --screenshot FILE     save frame N of --frames as a PNG in FILE, then quit (not with --headless)
           --report FILE         write a JSON summary of the run to FILE
-          --autoplay            let the autopilot play: it chooses the controls and flies the level
+          --autoplay            let the autopilot play: it chooses the controls and flies the level; from the
+                                start scene the menus and the control choice are the player's
           --settings DIR        keep settings.json in DIR
                                 (default: $ROTORSTRIKE_SETTINGS_DIR, else the user's configuration folder)
           --log-dir DIR         write the run's log file in DIR

@@ -72,6 +72,11 @@ public static class MainMenuScene
         canvas.MinimumSize = new Vector2(1180f, 700f);
         TopBar(canvas);
         MenuNotice notice = MenuWidgets.Notice(canvas);
+        // A slim strip along the bottom edge, below the buttons at the foot of the tallest panels (the settings' CLOSE).
+        UiRect strip = notice.GetComponent<UiRect>()!;
+        strip.SizeDelta = new Vector2(640f, 38f);
+        strip.AnchoredPosition = new Vector2(0f, 3f);
+        notice.message!.FontSize = 18f;
         menu.notice = notice;
 
         UiImage main = MainPanel(canvas, menu, out UiButton play, out UiButton[] mainButtons);
@@ -151,6 +156,22 @@ public static class MainMenuScene
         UiFocusFrame frame = UiWidgets.FocusFrame(canvas);
         frame.Transform.SetAsLastSibling();
         UiSystem.For(World.Current).FirstSelected = play.SceneObject;
+        KeepFocus(canvas, coins);
+    }
+
+    /// <summary>
+    /// The focus comes back when its button goes: to the button before it, or to the first button of whatever shows.
+    /// Pop-ups are made after the panels they open over, so they come first.
+    /// </summary>
+    private static void KeepFocus(Canvas canvas, UiImage freeCoins)
+    {
+        var fallbacks = new List<SceneObject>();
+        foreach (setFirstSelectedObject s in canvas.SceneObject.GetComponentsInChildren<setFirstSelectedObject>(true))
+            if (s.objectToSelect != null) fallbacks.Insert(0, s.objectToSelect);
+        WatchvideotoGetcoins watch = freeCoins.SceneObject.GetComponent<WatchvideotoGetcoins>()!;
+        fallbacks.Add(watch.AvailableBtn!);
+        fallbacks.Add(watch.NotAvailablebtn!);
+        canvas.SceneObject.AddComponent<FocusKeeper>().Fallbacks = fallbacks.ToArray();
     }
 
     private static void EnablePanelOn(this Mainmenu menu, UiButton button, SceneObject panel)
@@ -283,9 +304,13 @@ public static class MainMenuScene
             first ??= card;
         }
         MenuWidgets.FocusOnShow(panel, first!);
+        UiButton modesBack = panel.Transform.Find(MenuWidgets.BackName)!.SceneObject.GetComponent<UiButton>()!;
 
-        // The city's lock: over the cards, with a video that opens the city for this visit.
+        // The city's lock: over the cards, with a video that opens the city for this visit. While it shows, the cards
+        // and the back button under it are out of reach, so arrows stay on the message.
         UiRect message = UiFactory.Stretched("CityLocked", panel);
+        foreach (UiSelectable under in new UiSelectable[] { menu.mountains_next_button!, menu.city_next_button!, modesBack })
+            message.SceneObject.AddComponent<WhileShown>().Covered = under;
         UiFactory.AddImage(message, null, new Color(0f, 0f, 0f, 0.55f));
         UiImage box = UiWidgets.Panel(message, "Box", Centre, Vector2.Zero, new Vector2(560f, 220f), "CITY IS LOCKED");
         UiWidgets.Label(box, "Text", Centre, new Vector2(0f, 16f), new Vector2(500f, 60f), CityLockedText, 20f, UiPalette.Text,
@@ -678,6 +703,7 @@ public static class MainMenuScene
         watch.AvailableBtn = available.SceneObject;
         watch.NotAvailablebtn = none.SceneObject;
         _ = rewards;
+        panel.SceneObject.AddComponent<FreeCoinsButtons>().Watch = watch;
         panel.SceneObject.AddComponent<StartCalls>().Calls.Add(() =>
             UiFocus.SetSelected(available.SceneObject.ActiveSelf ? available.SceneObject : none.SceneObject));
         return panel;

@@ -75,7 +75,9 @@ public static class StartScene
         controller.loading_panel = panel;
         controller.loading_slider = bar;
         controller.loading_text = text;
+        // The notice stands between the title and the consent panel, clear of the panel's buttons.
         controller.notice = MenuWidgets.Notice(canvas);
+        controller.notice.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 300f);
 
         var sequence = new SceneObject("LogoSequence").AddComponent<StartCalls>();
         sequence.Calls.Add(controller, nameof(StartImagecontroller.companyimagefadein));

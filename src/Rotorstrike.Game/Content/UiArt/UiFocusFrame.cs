@@ -6,7 +6,7 @@ namespace Rotorstrike.Game.Content.UiArt;
 
 /// <summary>
 /// A glowing frame around the element that has the keyboard and gamepad focus, breathing gently, hidden while
-/// nothing is focused. Keep it the last child of its canvas so it draws over what it frames.
+/// nothing is focused or the focused element cannot be used for now (under the loading overlay, say). Keep it the last child of its canvas so it draws over what it frames.
 /// </summary>
 public sealed class UiFocusFrame : Component
 {
@@ -26,7 +26,9 @@ public sealed class UiFocusFrame : Component
         UiRect? own = GetComponent<UiRect>();
         UiRect? parent = Transform.Parent?.SceneObject.GetComponent<UiRect>();
         SceneObject? selected = UiFocus.Selected;
-        UiRect? target = selected is { ActiveInHierarchy: true } ? selected.GetComponent<UiRect>() : null;
+        UiRect? target = selected is { ActiveInHierarchy: true } && selected.GetComponent<UiSelectable>()?.IsInteractable() != false
+            ? selected.GetComponent<UiRect>()
+            : null;
         if (_image == null || own == null || parent == null || target == null || !target.IsLaidOut || !parent.IsLaidOut)
         {
             if (_image != null) _image.Enabled = false;

@@ -87,6 +87,35 @@ public sealed class UiFocusTests : UiTestBase
     }
 
     [Fact]
+    public void ArrowsKeepToTheRowOrColumnAndSkipNoneOfIt()
+    {
+        // A settings-like grid: a wide slider, a row of two halves under it, then a wide button that is nearer to the
+        // middle of either half than the half beside it is.
+        UiButton Make(string name, float x, float y, float width) =>
+            Box(name, Canvas, x, y, width, 56f).SceneObject.AddComponent<UiButton>();
+        UiButton slider = Make("Slider", 580f, 560f, 480f);
+        UiButton on = Make("On", 475f, 490f, 270f);
+        UiButton off = Make("Off", 770f, 490f, 270f);
+        UiButton rate = Make("Rate", 475f, 418f, 270f);
+        UiButton more = Make("More", 770f, 418f, 270f);
+        UiButton privacy = Make("Privacy", 622f, 346f, 564f);
+        Frame();
+
+        (UiButton from, Key key, UiButton expected)[] steps =
+        {
+            (slider, Key.ArrowDown, on), (on, Key.ArrowDown, rate), (rate, Key.ArrowDown, privacy), (more, Key.ArrowLeft, rate),
+            (off, Key.ArrowLeft, on), (rate, Key.ArrowRight, more), (privacy, Key.ArrowUp, rate), (off, Key.ArrowUp, slider),
+        };
+        foreach ((UiButton from, Key key, UiButton expected) in steps)
+        {
+            from.Select();
+            Device.Tap(key);
+            Frame(2);
+            Assert.True(expected.SceneObject == UiFocus.Selected, $"{key} from {from.Name} went to {UiFocus.Selected?.Name}, not {expected.Name}");
+        }
+    }
+
+    [Fact]
     public void TabWalksInReadingOrderAndWraps()
     {
         var menu = Menu();

@@ -51,6 +51,54 @@ public sealed class HudScenarioTests : SceneWorld
         Assert.True(Hud.HudMenu!.ActiveInHierarchy, "the flight panel did not show");
     }
 
+    /// <summary>An advert in front of the notice, there until the test closes it.</summary>
+    private sealed class AdvertInFront : IRewardedVideos
+    {
+        public bool Showing;
+
+        public bool IsVideoAvailable => false;
+
+        public bool TryShow(Action onWatched) => false;
+
+        public bool TryShowInterstitial() => Showing = true;
+
+        public bool IsShowingAdvert => Showing;
+    }
+
+    [Fact]
+    public void A_press_on_the_advert_in_front_of_the_completion_notice_leaves_the_notice_waiting()
+    {
+        var advert = new AdvertInFront();
+        IRewardedVideos before = RewardedVideos.Current;
+        RewardedVideos.Current = advert;
+        try
+        {
+            StartByKeyboard();
+            GameController referee = GameController.Static!;
+            referee.DestroyedTankerCount = 3;
+            referee.DestroyedTowerCount = 2;
+            PirkEvents.RaiseOnEnemyDestroyed();
+            Host.Run(5f);
+            Assert.True(Hud.PreMissionComplete!.ActiveSelf, "the mission-complete notice did not show");
+            Assert.True(advert.Showing, "the notice asked for no advert");
+
+            Tap(Key.Enter); // on the advert, which stays
+            Assert.True(Hud.PreMissionComplete.ActiveSelf);
+            advert.Showing = false; // the press that closes it, in the same frame
+            Tap(Key.Enter);
+            Assert.True(Hud.PreMissionComplete.ActiveSelf);
+            Assert.False(Hud.LevelFinishMenu!.ActiveSelf);
+
+            Tap(Key.Enter); // the notice's own press
+            Assert.False(Hud.PreMissionComplete.ActiveSelf);
+            Assert.True(Hud.LevelFinishMenu.ActiveSelf);
+        }
+        finally
+        {
+            RewardedVideos.Current = before;
+        }
+    }
+
     [Fact]
     public void A_level_played_to_completion_stores_its_coins_stars_and_the_next_level()
     {
