@@ -209,7 +209,7 @@ public static class SoakRun
                 else if (_outcome != null && !_reloading && _framesInLevel - _outcomeFrame > StuckFrames)
                 {
                     // The panels led nowhere: note what was on screen and load the level that should have come.
-                    _stuck.Add($"{_mode} {_index + 1}: no level came {StuckFrames * _host.FrameTime:0} s after \"{_outcome}\"; time scale {Time.Scale}, buttons shown: {ShownButtons()}");
+                    _stuck.Add($"{_mode} {_index + 1}: no level came {StuckFrames * _host.FrameTime:0} s after \"{_outcome}\"; time scale {Time.Scale}, remaining health {Rotorstrike.Game.Missions.GameController.PlayerRemainingHealth}, placed with {Rotorstrike.Game.Missions.GameController.playerhealth}, buttons shown: {ShownButtons()}");
                     _reloading = true;
                     if (_outcome == "completed") MoveOn();
                     _world.Scenes.Load(GamePlayScene.Name);
@@ -328,7 +328,12 @@ public static class SoakRun
             var names = new List<string>();
             foreach (Rotorstrike.Engine.UI.UiButton b in _world.FindObjectsOfType<Rotorstrike.Engine.UI.UiButton>())
                 names.Add(b.Interactable ? b.SceneObject.Name : b.SceneObject.Name + " (not interactable)");
-            return names.Count == 0 ? "none" : string.Join(", ", names);
+            if (names.Count == 0) names.Add("none");
+            // What is on screen instead: the shown panels and pictures.
+            var shown = new List<string>();
+            foreach (Rotorstrike.Engine.UI.UiRect r in _world.FindObjectsOfType<Rotorstrike.Engine.UI.UiRect>())
+                if (r.IsLaidOut && r.Transform.Parent?.Parent?.Parent == null) shown.Add(r.SceneObject.Name);
+            return string.Join(", ", names) + "; on screen: " + string.Join(", ", shown) + $"; kept: {string.Join(", ", _world.Scenes.Kept.Roots.Select(t => t.SceneObject.Name + (t.SceneObject.ActiveSelf ? "" : " (off)")))}";
         }
 
         private static long SettledHeap()
