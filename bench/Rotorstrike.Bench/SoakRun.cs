@@ -17,16 +17,19 @@ using Rotorstrike.Game.Hud;
 namespace Rotorstrike.Bench;
 
 /// <summary>
-/// The soak: every level of both maps back to back in one process and one world, played headless by the
-/// autopilot, which goes from one level to the next through the completion panel's "NextLevel" as a player does.
+/// The soak: every level of both maps back to back in one process and one world, twice round (sixty levels), played
+/// headless by the autopilot, which goes from one level to the next through the completion panel's "NextLevel" as a player does.
 /// After the last City level the stored map turns to Mountains before "NextLevel" is pressed, as a player who
 /// picks the other map next; the game then opens Mountains level 1. A level the bot fails is tried again through
 /// the failure panel's "Retry"; once its tries are spent the stored level moves on by one (as "NextLevel" would)
 /// before that "Retry", so the soak goes on with the next level. A level that neither ends nor fails within its
 /// budget of game time is loaded over with the next one.
-/// Printed: one row per level (outcome, tries, pools, heap after the level, frame times), the pool check, the
-/// heap trend, every error line of the log, and the update-per-frame percentiles over the whole run. The exit
-/// status is 1 when a pool outgrew its size, an error line was logged or the heap grew from level to level.
+/// After the last Mountains level the City comes round again the same way.
+/// Printed: one row per level (outcome, tries, pools, objects, heap after the level, frame times, bytes allocated
+/// per steady frame), the pools' largest sizes and the pool check, the heap per round, the statics and world tables
+/// that grew, every error line of the log, and the update-per-frame percentiles over the whole run. The exit status
+/// is 1 when a pool outgrew its size, an error line was logged, a level's end led nowhere or the heap grew from one
+/// round to the next.
 /// </summary>
 public static class SoakRun
 {
@@ -37,12 +40,19 @@ public static class SoakRun
     public const int Tries = 2;
 
     /// <summary>
-    /// Growth of the settled heap allowed between the second level of a map and its last, in bytes: a leak of a
-    /// level's worth of objects (a scene, a pool, a terrain) is tens of megabytes and shows far above it.
+    /// How far a later round's highest settled heap may stand above the first round's, in bytes: what the level just
+    /// left still holds varies by some megabytes with how it was played, while a leak of a level's worth of objects
+    /// (a scene, a pool, a terrain) is tens of megabytes a level and shows far above it.
     /// </summary>
-    public const long HeapSlack = 4L * 1024 * 1024;
+    public const long HeapSlack = 8L * 1024 * 1024;
+
+    /// <summary>Levels of one round: both maps.</summary>
+    public const int RoundLevels = 30;
 
     private const int FramesAfterLoad = 60;
+
+    // The most frames a level can take: two tries at the budget and a minute at its end.
+    private const int FramesPerLevel = 16_384;
 
     // Frames after a level's end within which its panels must have led to the next level: a minute of play.
     private const int StuckFrames = 1800;
@@ -53,17 +63,19 @@ public static class SoakRun
     private static readonly string[] DesignedErrorLines = { "game starts", "instantiated" };
 
     /// <summary>
-    /// Runs the soak. <c>--levels N</c> stops after N levels; <c>--repeat MODE LEVEL</c> plays that one level again and
+    /// Runs the soak. <c>--levels N</c> stops after N levels (sixty unless given); <c>--from MODE LEVEL</c> starts there;
+    /// <c>--holders</c> names, after each level, what still holds objects of scenes that are gone; <c>--repeat MODE LEVEL</c> plays that one level again and
     /// again (loaded over at its end or after the budget, no panels), which tells a leak from levels that simply differ;
     /// <c>--budget S</c> sets the game seconds a level may run.
     /// </summary>
     public static int Run(string[] args)
     {
-        int levels = 30;
+        int levels = 2 * RoundLevels;
         string? repeatMode = null;
         int repeatLevel = 1;
         float budget = BudgetSeconds;
         string fromMode = StoredKeys.ModeCity;
+        bool holders = false;
         int fromLevel = 1;
         for (int i = 0; i < args.Length; i++)
         {
@@ -80,16 +92,19 @@ public static class SoakRun
                     fromMode = args[++i];
                     fromLevel = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--holders":
+                    holders = true;
+                    break;
                 case "--budget" when i + 1 < args.Length:
                     budget = float.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: soak [--levels N] [--from City|Mountains LEVEL] [--repeat City|Mountains LEVEL] [--budget SECONDS]");
+                    Console.Error.WriteLine("usage: soak [--levels N] [--from City|Mountains LEVEL] [--repeat City|Mountains LEVEL] [--budget SECONDS] [--holders]");
                     return 2;
             }
         }
         bool repeat = repeatMode != null;
-        return new Soak(Math.Max(levels, 1), repeat, repeatMode ?? fromMode, Math.Clamp(repeat ? repeatLevel : fromLevel, 1, 15) - 1, budget).Play();
+        return new Soak(Math.Max(levels, 1), repeat, repeatMode ?? fromMode, Math.Clamp(repeat ? repeatLevel : fromLevel, 1, 15) - 1, budget, holders).Play();
     }
 
     /// <summary>What one level came to.</summary>
@@ -113,6 +128,7 @@ public static class SoakRun
     {
         private readonly int _levels;
         private readonly bool _repeat;
+        private readonly bool _holders;
         private readonly float _budget;
         private readonly World _world;
         private readonly HeadlessHost _host;
@@ -122,8 +138,9 @@ public static class SoakRun
         private readonly List<string> _poolFaults = new();
         private readonly Dictionary<string, int> _poolLargest = new();
         // Update time of every frame of the run, and of the frames of the level being played.
-        private readonly List<double> _all = new(400_000);
-        private readonly List<double> _level = new(20_000);
+        // Made at their full size up front, so that the soak's own records do not grow the heap it measures.
+        private readonly List<double> _all;
+        private readonly List<double> _level = new(FramesPerLevel);
         private readonly List<SceneObject> _objects = new(8_192);
 
         private string _mode = StoredKeys.ModeCity;
@@ -135,6 +152,7 @@ public static class SoakRun
         private int _outcomeFrame;
         private int _framesInLevel;
         private readonly List<string> _stuck = new();
+        private Dictionary<string, int>? _censusEarly, _censusLate;
         private string? _outcome;
         private double _endedAt;
         private bool _levelLoaded;
@@ -143,9 +161,11 @@ public static class SoakRun
         private int _steadyFrames;
         private (int Pools, int Pooled, int Capacity, int Objects) _atEnd;
 
-        public Soak(int levels, bool repeat, string mode, int index, float budget)
+        public Soak(int levels, bool repeat, string mode, int index, float budget, bool holders)
         {
             _levels = levels;
+            _all = new List<double>(levels * FramesPerLevel);
+            _holders = holders;
             _repeat = repeat;
             _budget = budget;
             _mode = mode;
@@ -309,11 +329,17 @@ public static class SoakRun
             _objects.Clear();
             _world.CollectAll(_objects, includeInactive: true);
             _atEnd = (pools, pooled, capacity, _objects.Count);
+            // Held on to, the list would keep the level's scene alive into the heap figure of the next.
+            _objects.Clear();
         }
 
         private void CloseLevel()
         {
             long heap = SettledHeap();
+            Dictionary<string, int> census = StaticCensus();
+            WorldCensus(_world, "World", census, 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
+            if (_rows.Count == 1) _censusEarly = census;
+            _censusLate = census;
             _level.Sort();
             _rows.Add(new LevelRow(
                 _mode, _index + 1, _outcome ?? "running", _tries, _endedAt,
@@ -321,6 +347,8 @@ public static class SoakRun
                 _level.Count, Percentile(_level, 0.99), _level.Count > 0 ? _level[^1] : 0,
                 _steadyFrames > 0 ? (double)_steadyAlloc / _steadyFrames : 0));
             Console.WriteLine(Row(_rows[^1]));
+            if (_holders)
+                foreach ((string path, int n) in SoakLeakFinder.Find(_world)) Console.WriteLine($"  held: {n} destroyed objects via {path}");
         }
 
         private string ShownButtons()
@@ -336,8 +364,83 @@ public static class SoakRun
             return string.Join(", ", names) + "; on screen: " + string.Join(", ", shown) + $"; kept: {string.Join(", ", _world.Scenes.Kept.Roots.Select(t => t.SceneObject.Name + (t.SceneObject.ActiveSelf ? "" : " (off)")))}";
         }
 
+        /// <summary>
+        /// The game's and the engine's static delegates and collections with how many they hold: whatever keeps
+        /// growing from level to level there is what keeps old scenes alive.
+        /// </summary>
+        private static Dictionary<string, int> StaticCensus()
+        {
+            var census = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (System.Reflection.Assembly a in new[] { typeof(World).Assembly, typeof(PoolManager).Assembly })
+            {
+                foreach (Type t in a.GetTypes())
+                {
+                    if (t.ContainsGenericParameters) continue;
+                    foreach (System.Reflection.FieldInfo f in t.GetFields(System.Reflection.BindingFlags.Static |
+                                 System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                    {
+                        if (f.IsLiteral) continue;
+                        object? v;
+                        try { v = f.GetValue(null); } catch (Exception) { continue; }
+                        int n = v switch
+                        {
+                            Delegate d => d.GetInvocationList().Length,
+                            System.Collections.ICollection c => c.Count,
+                            _ => -1,
+                        };
+                        if (n >= 0) census[t.FullName + "." + f.Name] = n;
+                    }
+                }
+            }
+            return census;
+        }
+
+        // The world's own lists and tables, and those of the systems and stores it holds, a few levels down.
+        private static void WorldCensus(object o, string path, Dictionary<string, int> census, int depth, HashSet<object> seen)
+        {
+            if (depth > 4 || !seen.Add(o)) return;
+            Type t = o.GetType();
+            if (t.Namespace == null || !t.Namespace.StartsWith("Rotorstrike", StringComparison.Ordinal) && !t.Namespace.StartsWith("Jitter", StringComparison.Ordinal)) return;
+            for (Type? k = t; k != null && k != typeof(object); k = k.BaseType)
+            {
+                foreach (System.Reflection.FieldInfo f in k.GetFields(System.Reflection.BindingFlags.Instance |
+                             System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                {
+                    object? v;
+                    try { v = f.GetValue(o); } catch (Exception) { continue; }
+                    if (v == null) continue;
+                    string name = path + "." + f.Name;
+                    switch (v)
+                    {
+                        case Delegate d:
+                            census[name] = d.GetInvocationList().Length;
+                            break;
+                        case Array a:
+                            census[name] = a.Length;
+                            break;
+                        case System.Collections.ICollection c:
+                            census[name] = c.Count;
+                            if (depth < 3)
+                            {
+                                int i = 0;
+                                foreach (object? item in c)
+                                {
+                                    if (item != null && !item.GetType().IsValueType && i++ < 16) WorldCensus(item, name + "[]", census, depth + 1, seen);
+                                }
+                            }
+                            break;
+                        default:
+                            if (!f.FieldType.IsValueType && v is not string) WorldCensus(v, name, census, depth + 1, seen);
+                            break;
+                    }
+                }
+            }
+        }
+
         private static long SettledHeap()
         {
+            // Large arrays (heights, meshes) would otherwise leave holes that read as growth.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
@@ -354,20 +457,39 @@ public static class SoakRun
                 o.AppendLine(CultureInfo.InvariantCulture, $"  {p.Key,-22} {p.Value,4}");
             o.AppendLine(_poolFaults.Count == 0 ? "pools: none grew past its size" : "pools outgrown:\n  " + string.Join("\n  ", _poolFaults));
 
+            // The first round of thirty fills what the game keeps for good (templates, meshes); the level just left is
+            // also still held through the game's single-instance statics until the new one replaces them. A leak shows
+            // as a later round standing higher than the one before: each round's highest heap is held to the first's.
             bool heapFlat = true;
+            var rounds = new List<long>();
+            for (int start = 0; start < _rows.Count; start += RoundLevels)
+                rounds.Add(_rows.Skip(start).Take(RoundLevels).Max(r => r.HeapAfter));
+            o.Append(CultureInfo.InvariantCulture, $"heap after each level, highest per round of {RoundLevels}:");
+            for (int i = 0; i < rounds.Count; i++) o.Append(CultureInfo.InvariantCulture, $" {Mb(rounds[i])} MB");
+            if (rounds.Count < 2 || _rows.Count < 2 * RoundLevels)
+            {
+                o.AppendLine(" (one round: the heap is judged from the second on, --levels 60)");
+            }
+            else
+            {
+                for (int i = 1; i < rounds.Count; i++)
+                    if (_rows.Count >= (i + 1) * RoundLevels) heapFlat &= rounds[i] - rounds[0] <= HeapSlack;
+                o.AppendLine(heapFlat ? ": flat" : ": GROWING");
+            }
             foreach (string mode in new[] { StoredKeys.ModeCity, StoredKeys.ModeMountains })
             {
                 List<LevelRow> rows = _rows.Where(r => r.Mode == mode).ToList();
-                if (rows.Count < 3) continue;
-                // The first level of a map settles what stays for the map (terrain, meshes, caches); from the second on nothing may pile up.
-                long first = rows[1].HeapAfter, last = rows[^1].HeapAfter;
-                long most = rows.Skip(1).Max(r => r.HeapAfter);
-                bool flat = last - first <= HeapSlack;
-                heapFlat &= flat;
+                if (rows.Count < 2) continue;
                 o.AppendLine(CultureInfo.InvariantCulture,
-                    $"heap {mode}: after level 2 {Mb(first)} MB, after level {rows[^1].Level} {Mb(last)} MB, highest {Mb(most)} MB: {(flat ? "flat" : "GROWING")}");
+                    $"heap {mode}: after level 1 {Mb(rows[0].HeapAfter)} MB, lowest {Mb(rows.Min(r => r.HeapAfter))} MB, highest {Mb(rows.Max(r => r.HeapAfter))} MB, after the last {Mb(rows[^1].HeapAfter)} MB");
             }
 
+            if (_censusEarly != null && _censusLate != null)
+            {
+                var grew = _censusLate.Where(c => c.Value > _censusEarly.GetValueOrDefault(c.Key) + 2 && c.Value > 1.2 * _censusEarly.GetValueOrDefault(c.Key))
+                    .Select(c => $"{c.Key} {_censusEarly.GetValueOrDefault(c.Key)} -> {c.Value}").ToList();
+                o.AppendLine(grew.Count == 0 ? "statics and world tables: none grew after the second level" : "statics and world tables that grew after the second level (caches, pools, capacities):\n  " + string.Join("\n  ", grew));
+            }
             o.AppendLine(_stuck.Count == 0 ? "panels: every level's end led on to the next" : "stuck at a level's end:\n  " + string.Join("\n  ", _stuck));
             o.AppendLine(_errors.Count == 0 ? "error lines: none" : $"error lines: {_errors.Count}\n  " + string.Join("\n  ", _errors));
             o.AppendLine(CultureInfo.InvariantCulture,
