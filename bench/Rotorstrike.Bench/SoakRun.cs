@@ -63,10 +63,10 @@ public static class SoakRun
     private static readonly string[] DesignedErrorLines = { "game starts", "instantiated" };
 
     /// <summary>
-    /// Runs the soak. <c>--levels N</c> stops after N levels (sixty unless given); <c>--from MODE LEVEL</c> starts there;
-    /// <c>--holders</c> names, after each level, what still holds objects of scenes that are gone; <c>--repeat MODE LEVEL</c> plays that one level again and
-    /// again (loaded over at its end or after the budget, no panels), which tells a leak from levels that simply differ;
-    /// <c>--budget S</c> sets the game seconds a level may run.
+    /// Runs the soak. <c>--levels N</c> stops after N levels (sixty unless given); <c>--from MODE LEVEL</c> starts
+    /// there; <c>--holders</c> names, after each level, what still holds objects of scenes that are gone;
+    /// <c>--repeat MODE LEVEL</c> plays that one level again and again (loaded over at its end or after the budget, no
+    /// panels), which tells a leak from levels that simply differ; <c>--budget S</c> sets the game seconds a level may run.
     /// </summary>
     public static int Run(string[] args)
     {

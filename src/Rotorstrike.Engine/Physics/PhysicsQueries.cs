@@ -20,6 +20,8 @@ internal sealed class PhysicsQueries
     internal void ReleaseResults()
     {
         _candidates.Clear();
+        _rayHits.Clear();
+        _sphereHits.Clear();
         _overlaps.Clear();
         _near.Clear();
     }

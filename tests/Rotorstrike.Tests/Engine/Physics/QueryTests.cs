@@ -23,6 +23,7 @@ public sealed class QueryTests : IDisposable
         // Every kind of query and stage sees the crate at least once.
         Assert.Equal(1, PhysicsApi.OverlapSphere(Vector3.Zero, 3f).Length);
         Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal(1, PhysicsApi.SphereCastAll(new Vector3(0f, 0f, -5f), 0.5f, Vector3.UnitZ, new List<RaycastHit>(), 10f));
         var crate = new WeakReference(hit.Collider.SceneObject);
         _f.World.Scenes.Load("Empty");
         _f.Step();
