@@ -2,9 +2,14 @@ using BenchmarkDotNet.Running;
 
 namespace Rotorstrike.Bench;
 
-/// <summary>Runs the benchmarks chosen on the command line.</summary>
+/// <summary>Runs the benchmarks chosen on the command line, or the soak when the first argument is "soak".</summary>
 public static class Program
 {
-    /// <summary>Entry point: BenchmarkDotNet's switcher over this assembly.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>Entry point: the soak, or BenchmarkDotNet's switcher over this assembly.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

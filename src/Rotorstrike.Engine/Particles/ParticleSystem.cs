@@ -191,6 +191,9 @@ public sealed class ParticleSystem : Component
     protected internal override void OnActivate()
     {
         RenderRegistry.Of(World).Add(this);
+        // The particle buffer is made when the system comes on (a pool's new clone, a scene's start), not at its first
+        // emission, which may come in the middle of a fight.
+        EnsureCapacity();
         if (PlayOnActivate)
         {
             // A pooled effect that is switched off and on again plays from the start.

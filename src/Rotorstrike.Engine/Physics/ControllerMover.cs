@@ -22,6 +22,14 @@ internal sealed class ControllerMover
     private readonly List<Touch> _report = new();
     private bool _reporting;
 
+    /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
+    internal void ReleaseResults()
+    {
+        _candidates.Clear();
+        _touches.Clear();
+        if (!_reporting) _report.Clear();
+    }
+
     public ControllerMover(PhysicsWorld world) => _world = world;
 
     public CollisionFlags Move(CharacterController cc, Vector3 displacement)

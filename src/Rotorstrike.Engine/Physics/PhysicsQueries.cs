@@ -16,6 +16,16 @@ internal sealed class PhysicsQueries
     private readonly List<Collider> _overlaps = new();
     private readonly List<Near> _near = new();
 
+    /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
+    internal void ReleaseResults()
+    {
+        _candidates.Clear();
+        _rayHits.Clear();
+        _sphereHits.Clear();
+        _overlaps.Clear();
+        _near.Clear();
+    }
+
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<Near> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 

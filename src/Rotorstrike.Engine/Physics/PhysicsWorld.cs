@@ -818,6 +818,16 @@ internal sealed class PhysicsWorld : WorldSystem
     }
 
     /// <inheritdoc />
+    public override void EndOfFrame()
+    {
+        // The query and stage buffers still hold what the frame found; after a scene load that is the old scene.
+        Contacts.ReleaseResults();
+        Triggers.ReleaseResults();
+        Queries.ReleaseResults();
+        Mover.ReleaseResults();
+    }
+
+    /// <inheritdoc />
     public override void Shutdown()
     {
         if (!_jitter.IsDisposed) _jitter.Dispose();

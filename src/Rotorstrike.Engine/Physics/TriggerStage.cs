@@ -12,6 +12,12 @@ internal sealed class TriggerStage
 {
     private readonly PhysicsWorld _world;
     private readonly List<Collider> _candidates = new();
+
+    /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
+    internal void ReleaseResults()
+    {
+        _candidates.Clear();
+    }
     private readonly List<int> _pieces = new();
     private readonly Dictionary<ulong, TriggerPair> _pairs = new();
     private readonly List<ulong> _keys = new();

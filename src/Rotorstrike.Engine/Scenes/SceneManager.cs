@@ -96,6 +96,9 @@ public sealed class SceneManager
     public SceneLoad? LoadInBackground(string name)
     {
         if (!TryResolve(name, out int index, out _)) return null;
+        // A new request replaces one still waiting (a button pressed twice under a loading bar): the scene already
+        // built for the old one is destroyed, or what its objects registered on creation would keep it alive.
+        if (_background != null) DiscardBuilt(_background);
         _background = new SceneLoad(name, index);
         return _background;
     }

@@ -419,14 +419,17 @@ public sealed class UiSystem : WorldSystem
         UiEvents.Send(selected, UiEventKind.Move, move: _moveEvent);
     }
 
+    // The arrows, then the pad's cross, each in the order of the move directions: left, up, right, down.
+    private static readonly Key[] NavigationKeys =
+    {
+        Key.ArrowLeft, Key.ArrowUp, Key.ArrowRight, Key.ArrowDown,
+        Key.GamepadDpadLeft, Key.GamepadDpadUp, Key.GamepadDpadRight, Key.GamepadDpadDown,
+    };
+
     /// <summary>A navigation key went down this frame, or is held long enough to repeat.</summary>
     private bool NavigationKey(out UiMoveDirection direction)
     {
-        Span<Key> keys = stackalloc Key[]
-        {
-            Key.ArrowLeft, Key.ArrowUp, Key.ArrowRight, Key.ArrowDown,
-            Key.GamepadDpadLeft, Key.GamepadDpadUp, Key.GamepadDpadRight, Key.GamepadDpadDown,
-        };
+        Key[] keys = NavigationKeys;
         float now = UnscaledNow;
         for (int i = 0; i < keys.Length; i++)
         {

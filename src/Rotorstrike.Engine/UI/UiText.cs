@@ -65,6 +65,23 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    /// <summary>
+    /// Shows the given characters, markup included, copied in without making a string: for texts rewritten while a
+    /// level runs. Nothing changes when they are the ones shown.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        bool same = value.SequenceEqual(Content);
+        // A number written later must be written afresh, even when it was the one shown before.
+        _numberShown = false;
+        if (same) return;
+        _text = null;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _contentVersion++;
+    }
+
     /// <summary>The characters as written, without making a string.</summary>
     public ReadOnlySpan<char> Content => new(_chars, 0, _length);
 

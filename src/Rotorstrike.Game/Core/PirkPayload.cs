@@ -81,7 +81,19 @@ public static class PirkPayload
 
     // The boxes of the two hub slots raised every frame with a changing value.
     internal static readonly Dictionary<int, object> TimeBoxes = new();
-    internal static readonly Dictionary<int, object> HeightBoxes = new();
+    internal static readonly Dictionary<int, object> HeightBoxes = HeightRange();
+
+    /// <summary>
+    /// The camera point's height is four times the smoothed lever, which stays within −1..1: its boxes are all made
+    /// at start, so that a climb to a height never flown before makes nothing in the middle of a level.
+    /// </summary>
+    private static Dictionary<int, object> HeightRange()
+    {
+        const int reach = 4 * HeightSteps;
+        var boxes = new Dictionary<int, object>(2 * reach + 1);
+        for (int key = -reach; key <= reach; key++) boxes[key] = key / (float)HeightSteps;
+        return boxes;
+    }
 
     /// <summary>Number of position boxes that take turns.</summary>
     public const int PointBoxes = 128;

@@ -179,13 +179,18 @@ public sealed class GameEnd : Component
 
     /// <summary>
     /// Shows the stars one by one, starts the count-up after the last, and keeps the level's best stars. A
-    /// helicopter with no health left earns none and the count-up never starts.
+    /// helicopter with no health left (a missile already on its way after the last kill) earns none and nothing is
+    /// stored, but the count-up still starts, so that the panel's buttons come and the player can go on.
     /// </summary>
     public void StarsDisplay()
     {
         int stars = StarsFor(GameController.PlayerRemainingHealth);
         StarsAwarded = stars;
-        if (stars == 0) return;
+        if (stars == 0)
+        {
+            Schedule(nameof(SetUpdate), 0.6f);
+            return;
+        }
         Schedule(nameof(Star1LateActive), 0.5f);
         if (stars >= 2) Schedule(nameof(Star2LateActive), 1f);
         if (stars >= 3) Schedule(nameof(Star3LateActive), 1.5f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
@@ -74,7 +73,8 @@ public sealed class PlayerMissileController : Component
     public void StartMissile()
     {
         Launch();
-        StartRoutine(TargetSearch());
+        // A delayed call rather than a routine: a shot fired in the middle of a fight makes nothing.
+        Schedule(nameof(TargetSearch), fuseDelay);
         Push(Transform.Forward * startForce);
     }
 
@@ -156,6 +156,7 @@ public sealed class PlayerMissileController : Component
         infoCollision = null;
         // A projectile taken back out of its pool mid-flight starts over: its old search ends with the old flight.
         StopAllRoutines();
+        CancelScheduled(nameof(TargetSearch));
         if (homingMissile != null)
         {
             homingMissile.IsKinematic = false;
@@ -170,9 +171,11 @@ public sealed class PlayerMissileController : Component
 
     private void Push(Vector3 force) => homingMissile?.AddForce(force);
 
-    private IEnumerator TargetSearch()
+    /// <summary>The fuse has burnt: the first target found ahead, by tag, becomes the one to chase; with none the missile speeds on.</summary>
+    public void TargetSearch()
     {
-        yield return new WaitSeconds(fuseDelay);
+        // A missile given back to its pool before its fuse burnt searches nothing.
+        if (!SceneObject.ActiveInHierarchy) return;
         Transform self = Transform;
         ReadOnlySpan<Collider> near = Physics.OverlapSphere(self.Position + self.Forward * radius, radius, Physics.AllLayers);
         Collider? first = null, second = null;

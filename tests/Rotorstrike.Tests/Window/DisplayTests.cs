@@ -6,13 +6,21 @@ namespace Rotorstrike.Tests.Window;
 [Collection("World")]
 public sealed class DisplayTests
 {
-    [Theory]
+    /// <summary>Cases about the X11 and Wayland variables, which only Linux reads; reported skipped elsewhere.</summary>
+    private sealed class LinuxTheoryAttribute : TheoryAttribute
+    {
+        public LinuxTheoryAttribute()
+        {
+            if (!OperatingSystem.IsLinux()) Skip = "the display variables are read on Linux only";
+        }
+    }
+
+    [LinuxTheory]
     [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
     [InlineData(null, "wayland-0", "X11")]
     [InlineData(":4711", null, "cannot connect to X display :4711")]
     public void NoWindowWithoutAReachableDisplay(string? display, string? wayland, string reasonPart)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? savedDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         string? savedWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try

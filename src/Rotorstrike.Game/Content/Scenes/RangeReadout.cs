@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Timing;
@@ -20,7 +19,11 @@ public sealed class RangeReadout : Component
     /// <summary>Shown while the helicopter is outside the mission area.</summary>
     public UiText? warning;
 
-    private readonly StringBuilder _line = new(256);
+    private readonly char[] _line = new char[256];
+
+    // The state names, looked up rather than formatted, so that naming a state makes nothing.
+    private static readonly string[] StateNames = Enum.GetNames<playerStates>();
+    private static readonly playerStates[] StateValues = Enum.GetValues<playerStates>();
     private Vector3 _last;
     private int _frame;
 
@@ -49,14 +52,37 @@ public sealed class RangeReadout : Component
         if (warning != null) warning.Enabled = heli.IsPlayerInDanger;
         // Text costs a layout; four times a second is plenty to read.
         if (_frame++ % 8 != 0) return;
-        CultureInfo c = CultureInfo.InvariantCulture;
-        _line.Clear();
-        _line.Append("STATE  ").Append(heli.currenPlayerState.ToString()).Append('\n');
-        _line.Append("LEVER  ").Append(heli.Vertical2.ToString("0.00", c)).Append(heli.tiltOn ? "  (tilt)" : "").Append('\n');
-        _line.Append("HEIGHT ").Append(p.Y.ToString("0.0", c)).Append('\n');
-        _line.Append("SPEED  ").Append(speed.ToString("0.0", c)).Append(" u/s\n");
-        _line.Append("OUT OF AREA ").Append(heli.IsPlayerInDanger ? heli.PlayerisOutOfMission.ToString("0.0", c) : "-").Append('\n');
-        _line.Append("AREAS  ").Append((GameController.Static?.DetectAreaCount ?? 0).ToString(c));
-        text.Text = _line.ToString();
+        // Written straight into the buffer, which holds far more than the six lines: the readout makes no string.
+        int n = 0;
+        Put(ref n, "STATE  ");
+        Put(ref n, StateName(heli.currenPlayerState));
+        Put(ref n, "\nLEVER  ");
+        Put(ref n, heli.Vertical2, "0.00");
+        Put(ref n, heli.tiltOn ? "  (tilt)\nHEIGHT " : "\nHEIGHT ");
+        Put(ref n, p.Y, "0.0");
+        Put(ref n, "\nSPEED  ");
+        Put(ref n, speed, "0.0");
+        Put(ref n, " u/s\nOUT OF AREA ");
+        if (heli.IsPlayerInDanger) Put(ref n, heli.PlayerisOutOfMission, "0.0");
+        else Put(ref n, "-");
+        Put(ref n, "\nAREAS  ");
+        if ((GameController.Static?.DetectAreaCount ?? 0).TryFormat(_line.AsSpan(n), out int w, default, CultureInfo.InvariantCulture)) n += w;
+        text.SetChars(_line.AsSpan(0, n));
+    }
+
+    private void Put(ref int at, string part)
+    {
+        if (part.AsSpan().TryCopyTo(_line.AsSpan(at))) at += part.Length;
+    }
+
+    private void Put(ref int at, float value, string format)
+    {
+        if (value.TryFormat(_line.AsSpan(at), out int written, format, CultureInfo.InvariantCulture)) at += written;
+    }
+
+    private static string StateName(playerStates state)
+    {
+        int i = Array.IndexOf(StateValues, state);
+        return i >= 0 ? StateNames[i] : "?";
     }
 }

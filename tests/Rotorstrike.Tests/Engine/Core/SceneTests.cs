@@ -80,6 +80,26 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ASecondBackgroundLoadThrowsAwayTheSceneTheFirstHadBuilt()
+    {
+        // A button pressed twice during a loading bar asks for the next scene twice.
+        _world.Scenes.LoadNow("Start");
+        SceneLoad first = _world.Scenes.LoadInBackground("GamePlay")!;
+        first.AllowActivation = false;
+        _host.Step(3);
+        Assert.NotNull(first.Built);
+        SceneObject firstMarker = first.Built!.Roots[0].SceneObject;
+
+        SceneLoad second = _world.Scenes.LoadInBackground("GamePlay")!;
+        _host.Step(3);
+        Assert.True(second.IsDone);
+        Assert.False(first.IsDone);
+        Assert.True(firstMarker.IsDestroyed, "the scene built for the first request was left alive");
+        Assert.Equal("GamePlay", _world.Scenes.Active.Name);
+        Assert.False(_world.Find("game-marker")!.IsDestroyed);
+    }
+
+    [Fact]
     public void UnknownScenesAreRefusedWithoutChangingTheCurrentOne()
     {
         _world.Scenes.LoadNow("Start");

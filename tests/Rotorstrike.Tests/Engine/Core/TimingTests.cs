@@ -2,6 +2,7 @@ using System.Collections;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Tests.Engine.Diagnostics;
 using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
@@ -21,6 +22,8 @@ public sealed class TimingTests : IDisposable
         public readonly List<string> Calls = new();
 
         public void Ping() => Calls.Add($"ping@{Time.GameClock:0.0}");
+
+        public void Take(int n) => Calls.Add($"take {n}");
 
         public IEnumerator Steps()
         {
@@ -86,12 +89,17 @@ public sealed class TimingTests : IDisposable
         Assert.Single(t.Calls);
     }
 
-    [Fact]
-    public void UnknownMethodIsLoggedAndNothingIsScheduled()
+    [Theory]
+    [InlineData("NoSuchMethod")]
+    [InlineData(nameof(Timed.Take))] // there, but it wants an argument
+    public void AMethodThatCannotBeCalledLaterIsLoggedAndNothingIsScheduled(string method)
     {
         var t = new SceneObject("t").AddComponent<Timed>();
-        t.Schedule("NoSuchMethod", 0.1f);
-        Assert.False(t.IsScheduled("NoSuchMethod"));
+        using var log = new LogCapture($"'{method}'");
+        t.Schedule(method, 0.1f);
+        // One error line, naming the component and the method.
+        Assert.Contains(nameof(Timed), Assert.Single(log.Errors));
+        Assert.False(t.IsScheduled(method));
         _host.Step(3);
         Assert.Empty(t.Calls);
     }

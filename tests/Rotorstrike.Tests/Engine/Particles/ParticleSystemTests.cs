@@ -50,6 +50,25 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASystemSwitchedOnMakesItsBufferThenAndItsFirstEmissionMakesNothing()
+    {
+        // Held back, as a pooled effect or a wreck's smoke waits: its first particles come in the middle of play.
+        ParticleSystem ps = System(p =>
+        {
+            p.PlayOnActivate = false;
+            p.MaxParticles = 500;
+            p.EmissionRate = 50f;
+            p.StartLifetime = 2f;
+        });
+        _host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        _host.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Fact]
     public void ALoopingSystemBurstsAgainEachCycle()
     {
         ParticleSystem ps = System(p =>

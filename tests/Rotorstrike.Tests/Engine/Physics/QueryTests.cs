@@ -12,6 +12,34 @@ public sealed class QueryTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    /// <summary>Queries an object in a scene of its own, then loads another scene; returns a weak hold on the object.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference QueryThenLeave(string scene)
+    {
+        _f.World.Scenes.AddToBuildList(scene, () => PhysicsFixture.Ball("Crate", Vector3.Zero, 1f, gravity: false));
+        _f.World.Scenes.AddToBuildList("Empty", () => { });
+        _f.World.Scenes.LoadNow(scene);
+        _f.Step();
+        // Every kind of query and stage sees the crate at least once.
+        Assert.Equal(1, PhysicsApi.OverlapSphere(Vector3.Zero, 3f).Length);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal(1, PhysicsApi.SphereCastAll(new Vector3(0f, 0f, -5f), 0.5f, Vector3.UnitZ, new List<RaycastHit>(), 10f));
+        var crate = new WeakReference(hit.Collider.SceneObject);
+        _f.World.Scenes.Load("Empty");
+        _f.Step();
+        return crate;
+    }
+
+    [Fact]
+    public void AQueryLeavesNothingOfASceneThatIsGone()
+    {
+        WeakReference crate = QueryThenLeave("Yard");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(crate.IsAlive, "the physics buffers still hold the old scene's crate");
+    }
+
     [Theory]
     [InlineData(0, PhysicsApi.DefaultRaycastLayers, false, true)]
     [InlineData(0, PhysicsApi.DefaultRaycastLayers, true, true)]   // triggers are hit

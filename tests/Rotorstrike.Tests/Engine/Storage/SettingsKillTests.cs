@@ -10,13 +10,17 @@ namespace Rotorstrike.Tests.Engine.Storage;
 
 /// <summary>
 /// Kills a process that keeps rewriting a large settings file and checks, after every kill, that
-/// the file holds one complete state. The writer is this test assembly itself, started again
+/// the file holds one complete state. Kills go on until several of them have caught the writer in
+/// the middle of a write (its temp file is left behind), so the test cannot pass on kills that all
+/// fell between writes. The writer is this test assembly itself, started again
 /// with <c>dotnet exec</c> and hijacked before its (empty) entry point by a startup hook, so it
 /// always runs the very store code under test.
 /// </summary>
 public sealed class SettingsKillTests : IDisposable
 {
-    private const int Kills = 8;
+    // Kills that must land inside a write, and the most kills tried to get them.
+    private const int InterruptedWanted = 3;
+    private const int MaxKills = 40;
 
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
 
@@ -44,8 +48,11 @@ public sealed class SettingsKillTests : IDisposable
         int lastSequence = 0;
         using var capture = new LogCapture(_folder);
 
-        for (int kill = 0; kill < Kills; kill++)
+        int interrupted = 0;
+        int kill = 0;
+        for (; kill < MaxKills && interrupted < InterruptedWanted; kill++)
         {
+            int tempsBefore = TempFiles();
             using Process child = StartWriter();
             try
             {
@@ -53,13 +60,16 @@ public sealed class SettingsKillTests : IDisposable
                 // a staggered while so the kills land at different points of a write.
                 string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
                 Assert.True(line == "ready", $"writer did not start: {line}");
-                await Task.Delay(kill * 4 + random.Next(0, 12));
+                await Task.Delay(kill % 8 * 4 + random.Next(0, 12));
             }
             finally
             {
                 child.Kill(entireProcessTree: true);
                 await child.WaitForExitAsync();
             }
+
+            // A writer caught in the middle of a write leaves its temp file behind.
+            if (TempFiles() > tempsBefore) interrupted++;
 
             // The raw file parses, and the store reads one whole state back without complaint.
             using (JsonDocument.Parse(File.ReadAllBytes(file)))
@@ -75,13 +85,14 @@ public sealed class SettingsKillTests : IDisposable
             lastSequence = sequence;
         }
 
+        _output.WriteLine($"{interrupted} of {kill} kills interrupted a write; last complete state {lastSequence}");
+        Assert.True(interrupted >= InterruptedWanted, $"only {interrupted} of {kill} kills landed inside a write");
         Assert.Empty(capture.Errors);
         Assert.Empty(Directory.GetFiles(_folder, "*.broken-*"));
-
-        // Each writer leaves its temp file behind when the kill caught it in the middle of a write.
-        int interrupted = Directory.GetFiles(_folder, SettingsStore.FileName + ".*.tmp").Length;
-        _output.WriteLine($"{interrupted} of {Kills} kills interrupted a write; last complete state {lastSequence}");
     }
+
+    private int TempFiles() =>
+        Directory.Exists(_folder) ? Directory.GetFiles(_folder, SettingsStore.FileName + ".*.tmp").Length : 0;
 
     private Process StartWriter()
     {

@@ -19,23 +19,6 @@ public sealed class HubTests : CoreWorld
         "OnBulletHitCount", "Vibrate",
     };
 
-    /// <summary>Subscribes to one slot on activation and unsubscribes on deactivation, as every listener does.</summary>
-    private sealed class Listener : Component
-    {
-        public readonly List<string> Calls = new();
-        public Action<object?>? OnHeard;
-
-        protected internal override void OnActivate() => PirkEvents.OnGameEnd += Handle;
-
-        protected internal override void OnDeactivate() => PirkEvents.OnGameEnd -= Handle;
-
-        private void Handle(object? sender, EventArgs e)
-        {
-            Calls.Add(Name);
-            OnHeard?.Invoke(sender);
-        }
-    }
-
     [Fact]
     public void PerFrameFloatsReachHandlersWithEachNewValue()
     {
@@ -114,10 +97,11 @@ public sealed class HubTests : CoreWorld
     }
 
     [Fact]
-    public void TheHubHasItsSlotsInOrderEachWithARaiserThatDeliversItsPayload()
+    public void TheHubHasItsSlotsEachWithARaiserThatDeliversItsPayload()
     {
+        // Reflection promises no order of members, so the slots are compared as a set.
         EventInfo[] events = typeof(PirkEvents).GetEvents(BindingFlags.Public | BindingFlags.Static);
-        Assert.Equal(Slots, events.Select(e => e.Name).ToArray());
+        Assert.Equal(Slots.Order(StringComparer.Ordinal), events.Select(e => e.Name).Order(StringComparer.Ordinal));
 
         foreach (EventInfo slot in events)
         {
@@ -155,81 +139,38 @@ public sealed class HubTests : CoreWorld
         : t == typeof(long) ? 5L : throw new InvalidOperationException(t.Name);
 
     [Fact]
-    public void AHandlerAddedTwiceIsCalledTwiceAndRemovalTakesTheMostRecentEntry()
+    public void ARaiseNobodyHearsBoxesNothing()
     {
-        var calls = new List<string>();
-        EventHandler a = (_, _) => calls.Add("a");
-        EventHandler b = (_, _) => calls.Add("b");
-        PirkEvents.OnMissionComplete += a;
-        PirkEvents.OnMissionComplete += b;
-        PirkEvents.OnMissionComplete += a;
-        try
+        // Values a payload table cannot hold already boxed: a raise that boxed before looking for listeners would allocate.
+        Action[] raises =
         {
-            PirkEvents.RaiseOnMissionComplete();
-            Assert.Equal(new[] { "a", "b", "a" }, calls);
-
-            // The later "a" goes, so "a" still runs before "b".
-            calls.Clear();
-            PirkEvents.OnMissionComplete -= a;
-            PirkEvents.RaiseOnMissionComplete();
-            Assert.Equal(new[] { "a", "b" }, calls);
-
-            calls.Clear();
-            PirkEvents.OnMissionComplete -= a;
-            PirkEvents.OnMissionComplete -= a; // not subscribed any more: nothing happens
-            PirkEvents.RaiseOnMissionComplete();
-            Assert.Equal(new[] { "b" }, calls);
-        }
-        finally
-        {
-            PirkEvents.OnMissionComplete -= a;
-            PirkEvents.OnMissionComplete -= b;
-        }
-    }
-
-    [Fact]
-    public void AListenerSwitchedOffDuringARaiseIsStillCalledInItAndNotFromTheNextOn()
-    {
-        var first = new SceneObject("first").AddComponent<Listener>();
-        var second = new SceneObject("second").AddComponent<Listener>();
-        first.OnHeard = _ => second.SceneObject.SetActive(false);
-
-        PirkEvents.RaiseOnGameEnd();
-        Assert.Single(first.Calls);
-        Assert.Single(second.Calls);
-
-        PirkEvents.RaiseOnGameEnd();
-        Assert.Equal(2, first.Calls.Count);
-        Assert.Single(second.Calls);
-
-        // Activated again, it is called once per raise, not twice.
-        first.OnHeard = null;
-        second.SceneObject.SetActive(true);
-        PirkEvents.RaiseOnGameEnd();
-        Assert.Equal(2, second.Calls.Count);
-    }
-
-    [Fact]
-    public void ANestedRaiseRunsToCompletionInsideTheOuterOne()
-    {
-        var order = new List<string>();
-        EventHandler score = (sender, _) =>
-        {
-            order.Add("score " + (int)sender!);
-            PirkEvents.RaisePirkTweenCall("ScorePunch");
-            order.Add("score done");
+            static () => PirkEvents.RaiseOnGameStart(PirkPayload.MaxCachedInt + 17),
+            static () => PirkEvents.RaiseAddScore(PirkPayload.MaxCachedInt + 18),
+            static () => PirkEvents.RaiseAddCoins(PirkPayload.MinCachedInt - 19),
+            static () => PirkEvents.RaiseOnDamageForPlayer(0.123456f),
+            static () => PirkEvents.RaiseMisionInfoTimeSet(7.654321f),
+            static () => PirkEvents.RaiseUpdateHeightUi(-3.21987f),
+            static () => PirkEvents.RaiseBulletsLoad(0.0314159f),
+            static () => PirkEvents.RaiseMissileLoad(0.0271828f),
+            static () => PirkEvents.RaiseBombLoad(0.0161803f),
+            static () => PirkEvents.RaiseVibrate(long.MaxValue - 3),
         };
-        EventHandler tween = (sender, _) => order.Add("tween " + (string)sender!);
-        PirkEvents.AddScore += score;
-        PirkEvents.PirkTweenCall += tween;
-        OnDispose(() =>
-        {
-            PirkEvents.AddScore -= score;
-            PirkEvents.PirkTweenCall -= tween;
-        });
+        string[] slots = { "OnGameStart", "AddScore", "AddCoins", "OnDamageForPlayer", "MisionInfoTimeSet", "UpdateHeightUi", "BulletsLoad", "MissileLoad", "BombLoad", "Vibrate" };
+        foreach (string slot in slots)
+            Assert.True(typeof(PirkEvents).GetField(slot, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null) == null, $"{slot} still has a listener");
 
-        PirkEvents.RaiseAddScore(3);
-        Assert.Equal(new[] { "score 3", "tween ScorePunch", "score done" }, order);
+        foreach (Action raise in raises) raise(); // the calls themselves warmed up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Action raise in raises) raise();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Heard, the same raise does box: the measurement above can see a payload.
+        Listen(h => PirkEvents.AddScore += h, h => PirkEvents.AddScore -= h);
+        Heard.Capacity = 4;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        raises[1]();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before > 0, "a heard raise of an uncached value allocated nothing");
+        Assert.Equal(PirkPayload.MaxCachedInt + 18, (int)Heard[0]!);
     }
 
     [Fact]

@@ -213,6 +213,17 @@ public sealed class OverlayAndResultTests : SceneWorld
         Assert.Equal(0, Settings.GetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index + 1), 0));
     }
 
+    [Fact]
+    public void A_helicopter_shot_down_after_the_last_kill_gets_no_stars_but_the_buttons_to_go_on()
+    {
+        GameEnd card = Complete(-0.02f, 900, 100);
+        Assert.True(Host.RunUntil(() => card.buttonGroup!.ActiveSelf, 30 * 30), "the panel's buttons never came");
+        Assert.Equal(0, card.StarsAwarded);
+        Assert.False(card.Star1!.ActiveSelf);
+        Assert.Equal(-1, Settings.GetInt(StoredKeys.LevelStars(StoredKeys.ModeCity, HudLevel.Index), -1));
+        Assert.Equal(" 900", card.finalScore!.Text);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
