@@ -55,6 +55,15 @@ public sealed class BotPilot : IInputDevice
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
     private const float BombHeight = 30f;
     private const float BombFall = 3.5f;
+    // The lowest the helicopter flies, in world metres.
+    private const float MinFlightY = 26f;
+    // Rings of firing spots round a ground target, farthest first: past the reach of its gun if the view allows.
+    private static readonly float[] SpotRings = { 235f, 200f, 170f, 140f, 110f, 85f };
+    // Degrees below the horizon the crosshair looks down at the target from a spot, the flatter first.
+    private static readonly float[] SpotSlopes = { 4f, 7.5f };
+    private const int SpotBearings = 16;
+    // Metres within which another enemy's gun makes a spot worse.
+    private const float ThreatRange = 165f;
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -67,10 +76,20 @@ public sealed class BotPilot : IInputDevice
     private SceneObject? _target;
     private BotTargetKind _targetKind;
     private float _targetSince;
-    private float _closer = 1f;
-    private float _blockedFor;
     private SceneObject? _skipped;
     private float _skippedUntil;
+
+    private bool _hasSpot;
+    private Vector3 _spot;
+    private float _spotSince;
+    private float _redSince;
+    private bool _settling;
+    private float _settleDir = 1f;
+    private float _spotLostFor;
+    private bool _hasBadSpot;
+    private Vector3 _badSpot;
+    private UiImage? _crosshair;
+    private SceneObject? _crosshairObject;
 
     private float _lever;
     private float _yawCarry;
@@ -88,6 +107,8 @@ public sealed class BotPilot : IInputDevice
 
     private float _yaw, _throttle, _strafe, _leverWanted;
     private bool _gun, _missile, _bomb;
+
+    public string DebugLine = "";
 
     /// <summary>The target the bot is working at, for a person watching.</summary>
     public SceneObject? Target => _target;
@@ -109,7 +130,13 @@ public sealed class BotPilot : IInputDevice
 
         bool lifted = ReleasePointer(state);
         SceneObject? heli = world.FindWithTag("Player");
-        bool hudShown = world.Find("Crosshair") != null;
+        SceneObject? cross = world.Find("Crosshair");
+        bool hudShown = cross != null;
+        if (!ReferenceEquals(cross, _crosshairObject))
+        {
+            _crosshairObject = cross;
+            _crosshair = cross?.GetComponent<UiImage>();
+        }
         if (heli != null && hudShown)
         {
             if (!_flying) StartFlying();
@@ -233,7 +260,7 @@ public sealed class BotPilot : IInputDevice
         {
             Vector3 aim = AimPoint(_target);
             if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
-            else Attack(p, heading, eye, aim, now);
+            else Attack(self, heading, eye, aim, now);
         }
         // A missile coming in takes over the sticks that move the helicopter; the nose and the guns stay on the
         // target, so the fight goes on through the break.
@@ -277,8 +304,8 @@ public sealed class BotPilot : IInputDevice
             _target = best;
             _targetKind = bestKind;
             _targetSince = now;
-            _closer = 1f;
-            _blockedFor = 0f;
+            _hasSpot = false;
+            _hasBadSpot = false;
         }
     }
 
@@ -295,78 +322,10 @@ public sealed class BotPilot : IInputDevice
         return box != null ? target.Transform.TransformPoint(box.Center) : target.Transform.Position;
     }
 
-    private void Attack(Vector3 p, Vector3 heading, Vector3 eye, Vector3 aim, float now)
+    private void Attack(Transform self, Vector3 heading, Vector3 eye, Vector3 aim, float now)
     {
-        bool air = _targetKind == BotTargetKind.Helicopter;
-        Vector3 toTarget = aim - p;
-        float flat = new Vector2(toTarget.X, toTarget.Z).Length();
-
-        // Where to shoot from: above and short of the target, on the side the bot comes from, where the crosshair
-        // (which looks at most a few degrees below the horizon) can still come down onto it from the height flown.
-        float height = air ? 0f : AttackHeight * _closer;
-        float hoverY = Math.Max(aim.Y + height, BotSight.GroundAt(p.X, p.Z, 0f) + Clearance * 0.6f);
-        float drop = p.Y + 4f - aim.Y;
-        float standOff = air ? 60f : Math.Clamp(drop / MathF.Tan(7.5f * MathF.PI / 180f), 50f, 340f) * _closer;
-        Vector3 back = flat > 1f ? -new Vector3(toTarget.X, 0f, toTarget.Z) / flat : -heading;
-        Vector3 spot = KeepInside(new Vector3(aim.X, hoverY, aim.Z) + back * standOff);
-        Vector3 toSpot = spot - p;
-        float spotFlat = new Vector2(toSpot.X, toSpot.Z).Length();
-
-        if (spotFlat > 60f && flat > standOff + 60f)
-        {
-            // On the way: nose on the spot, full speed when facing it, over the ground ahead.
-            float err = HeadingError(heading, toSpot);
-            _yaw = Math.Clamp(err / 20f, -1f, 1f);
-            _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 80f, 0.35f, 1f) : 0.25f;
-            _leverWanted = Climb(p, heading, hoverY);
-            // In the guns' reach, come in crabwise: a shot aimed where the helicopter was falls behind it.
-            if (flat < 220f) _strafe = ((int)(now / 4f) & 1) == 0 ? 0.6f : -0.6f;
-            return;
-        }
-
-        // On station: turn on to the target, slide sideways so the enemy's shots fall behind.
-        float turn = HeadingError(heading, aim - eye);
-        _yaw = Math.Clamp(turn / 6f, -1f, 1f);
-        if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
-        // Round the target one way for a good while: a gun leads nobody, so a steady sideways speed makes it miss,
-        // and a change of direction, when the helicopter stands still for a moment, comes seldom.
-        _strafeSign = ((int)(now / 6f) & 1) == 0 ? 1f : -1f;
-        _strafe = 0.7f * _strafeSign;
-        float distance = flat - standOff;
-        Vector3 look = aim - eye;
-        float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
-        if (MathF.Abs(distance) > 40f || MathF.Abs(elevation) > LookPerLever + 2f)
-        {
-            // Out of place: move in or back with the nose level, so the height stays.
-            _throttle = Math.Clamp(distance / 60f, -0.7f, 0.7f);
-            if (MathF.Abs(distance) <= 40f) _throttle = elevation < 0f ? -0.4f : 0.4f;
-            if (air && elevation > 0f) _throttle = -0.4f;
-            // A target too far below for the crosshair: down toward the attack height, as low as the ground ahead allows.
-            float holdY = !air && elevation < -(LookPerLever + 2f) ? hoverY : p.Y;
-            _leverWanted = air ? Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f) : Climb(p, heading, holdY, holdY < p.Y ? 1 : 4);
-            // The helicopter climbs by flying along its nose: nose down and backing off goes up, so the lever for a
-            // height is turned round while it backs off.
-            if (!air && _throttle < -0.05f) _leverWanted = -_leverWanted;
-            if (MathF.Abs(turn) > 25f) _throttle = 0f;
-        }
-        else
-        {
-            _throttle = Math.Clamp(distance / 80f, -0.3f, 0.3f);
-            _leverWanted = Math.Clamp(elevation / LookPerLever, -1f, 1f);
-        }
-
-        float off = MathF.Abs(turn) + MathF.Abs(elevation - _lever * LookPerLever);
-        bool blocked = BotSight.Blocked(eye, aim);
-        _blockedFor = blocked ? _blockedFor + Time.DeltaTime : 0f;
-        if (_blockedFor > 2f)
-        {
-            // Ground or a house in the way: try again nearer, from lower down.
-            _closer = Math.Max(0.35f, _closer * 0.7f);
-            _blockedFor = 0f;
-        }
-        _gun = !blocked && off < 2.5f && (_frame & 1) == 0;
-        _missile = !blocked && flat < MissileRange && MathF.Abs(turn) < 8f && now - _lastMissile > 0.6f;
-        if (_missile) _lastMissile = now;
+        if (_targetKind == BotTargetKind.Helicopter) AttackAir(self.Position, heading, eye, aim, now);
+        else AttackGround(self, heading, eye, aim, now);
 
         if (now - _targetSince > GiveUpSeconds)
         {
@@ -375,6 +334,271 @@ public sealed class BotPilot : IInputDevice
             _skippedUntil = now + 20f;
             _target = null;
         }
+    }
+
+    /// <summary>
+    /// A ground target or a ship: fly to a firing spot with a clear view of it, as far out as the crosshair still
+    /// comes down onto it (beyond the reach of most guns), hold there nose on, and shoot while the crosshair is on it.
+    /// </summary>
+    private void AttackGround(Transform self, Vector3 heading, Vector3 eye, Vector3 aim, float now)
+    {
+        Vector3 p = self.Position;
+        Vector3 eyeOffset = eye - p;
+        if (_hasSpot && _frame % LookEvery == 1)
+            _spotLostFor = SpotHolds(_spot, eyeOffset, aim) ? 0f : _spotLostFor + LookEvery * Time.DeltaTime;
+        // A target out of sight for a moment (a tank behind a house) is waited for; one gone for longer is sought
+        // from another spot.
+        if (!_hasSpot || _spotLostFor > 2.5f)
+        {
+            _spotLostFor = 0f;
+            _hasSpot = FindSpot(p, eyeOffset, aim, out _spot);
+            _spotSince = now;
+            _redSince = now;
+        }
+        Vector3 spot = _hasSpot ? _spot : Fallback(p, aim);
+        Vector3 toSpot = spot - p;
+        float spotFlat = new Vector2(toSpot.X, toSpot.Z).Length();
+        Vector3 look = aim - eye;
+        float lookFlat = new Vector2(look.X, look.Z).Length();
+        float turn = HeadingError(heading, look);
+
+        if (spotFlat > 30f)
+        {
+            // On the way: nose on the spot, full speed when facing it, over the ground ahead.
+            float err = HeadingError(heading, toSpot);
+            _yaw = Math.Clamp(err / 20f, -1f, 1f);
+            _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 90f, 0.3f, 1f) : 0.2f;
+            _leverWanted = Climb(p, heading, spot.Y);
+            // In the guns' reach, come in crabwise: a shot aimed where the helicopter was falls behind it.
+            if (lookFlat < 200f) _strafe = ((int)(now / 4f) & 1) == 0 ? 0.5f : -0.5f;
+            _settling = true;
+        }
+        else
+        {
+            // On the spot: nose on the target, small moves to hold the place, the height by short runs along the nose.
+            _yaw = Math.Clamp(turn / 6f, -1f, 1f);
+            if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
+            Vector3 right = new(heading.Z, 0f, -heading.X);
+            Vector3 flatTo = new(toSpot.X, 0f, toSpot.Z);
+            float along = Vector3.Dot(flatTo, heading);
+            float side = Vector3.Dot(flatTo, right);
+            float dy = spot.Y - p.Y;
+            if (!_settling && MathF.Abs(dy) > 6f)
+            {
+                _settling = true;
+                // Away from the target when there is room, so the run does not close in on its guns.
+                _settleDir = along > 8f ? 1f : -1f;
+            }
+            else if (MathF.Abs(dy) < 2f)
+            {
+                _settling = false;
+            }
+            if (_settling)
+            {
+                // Climbing goes nose up and forward or nose down and back; sinking the other way round. The run keeps
+                // its way until it has overshot the spot well, so it never stands still swapping ends.
+                if (along * _settleDir < -15f) _settleDir = -_settleDir;
+                _leverWanted = MathF.Sign(dy) * _settleDir;
+                // The nose comes round slowly after the lever: the run goes the way the nose points now, so that
+                // it moves the helicopter toward the height and never away from it.
+                float nose = self.Forward.Y;
+                _throttle = MathF.Abs(nose) > 0.08f ? 0.5f * MathF.Sign(nose) * MathF.Sign(dy) : 0f;
+            }
+            else
+            {
+                _throttle = Math.Clamp(along / 40f, -0.25f, 0.25f);
+                float elevation = MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI;
+                _leverWanted = Math.Clamp(elevation / LookPerLever, -1f, 1f);
+            }
+            _strafe = Math.Clamp(side / 15f, -0.6f, 0.6f);
+        }
+
+        bool onSight = CrosshairRed();
+        if (onSight) _redSince = now;
+        bool blocked = BotSight.Blocked(eye, aim);
+        float off = MathF.Abs(turn) + MathF.Abs(MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI - CrosshairElevation());
+        _gun = onSight || (!blocked && off < 1.5f);
+        _missile = !blocked && lookFlat < MissileRange && MathF.Abs(turn) < 6f && now - _lastMissile > 0.6f;
+        if (_missile) _lastMissile = now;
+
+        DebugLine = $"spot {(_hasSpot ? 1 : 0)} {spot.X:0},{spot.Y:0},{spot.Z:0} sf {spotFlat:0} set {_settling} red {onSight} blk {blocked} turn {turn:0.0} el {MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI:0.0} cam {CrosshairElevation():0.0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
+        if (spotFlat <= 30f && !_settling && now - _redSince > 5f)
+        {
+            // Held the spot a while without the crosshair finding the target: another spot, from another side.
+            _badSpot = spot;
+            _hasBadSpot = true;
+            _hasSpot = false;
+            _redSince = now;
+        }
+    }
+
+    private bool CrosshairRed()
+    {
+        UiImage? cross = _crosshair;
+        return cross != null && cross.Color.R > 0.5f && cross.Color.G < 0.3f;
+    }
+
+    /// <summary>Degrees above the horizon the middle of the screen looks, where the crosshair sits.</summary>
+    private static float CrosshairElevation()
+    {
+        Camera? cam = Camera.Main;
+        if (cam == null) return 0f;
+        Vector3 f = cam.Transform.Forward;
+        return MathF.Atan2(f.Y, new Vector2(f.X, f.Z).Length()) * 180f / MathF.PI;
+    }
+
+    /// <summary>
+    /// The best firing spot for a target: searched on rings round it, the farthest ring first, where the helicopter
+    /// clears the ground, sees the target past houses and hills with the crosshair low enough, and stands outside the
+    /// reach of other guns; near the helicopter's way in rather than across the map.
+    /// </summary>
+    private bool FindSpot(Vector3 p, Vector3 eyeOffset, Vector3 aim, out Vector3 best)
+    {
+        best = default;
+        float bestCost = float.MaxValue;
+        float start = MathF.Atan2(p.X - aim.X, p.Z - aim.Z);
+        for (int r = 0; r < SpotRings.Length; r++)
+        {
+            float d = SpotRings[r];
+            for (int k = 0; k < SpotBearings; k++)
+            {
+                // Bearings fan out from the side the helicopter is on, alternately left and right.
+                int step = (k + 1) / 2 * ((k & 1) == 0 ? 1 : -1);
+                float a = start + step * (2f * MathF.PI / SpotBearings);
+                var flat = new Vector3(aim.X + MathF.Sin(a) * d, 0f, aim.Z + MathF.Cos(a) * d);
+                if (!Inside(flat)) continue;
+                float ground = BotSight.GroundAt(flat.X, flat.Z, 0f);
+                for (int h = 0; h < SpotSlopes.Length; h++)
+                {
+                    float y = aim.Y + d * MathF.Tan(SpotSlopes[h] * MathF.PI / 180f) - eyeOffset.Y;
+                    y = Math.Max(y, Math.Max(MinFlightY, ground + 10f));
+                    var c = new Vector3(flat.X, y, flat.Z);
+                    if (!SpotFits(c, eyeOffset, aim)) continue;
+                    float cost = Vector3.Distance(c, p) + (SpotRings[0] - d) * 2f + 220f * Threats(c) + h * 20f;
+                    if (_hasBadSpot && Vector3.DistanceSquared(c, _badSpot) < 40f * 40f) cost += 600f;
+                    if (cost < bestCost)
+                    {
+                        bestCost = cost;
+                        best = c;
+                    }
+                    break;
+                }
+            }
+        }
+        return bestCost < float.MaxValue;
+    }
+
+    private bool SpotHolds(Vector3 c, Vector3 eyeOffset, Vector3 aim)
+    {
+        Vector3 d = aim - c;
+        float flat = new Vector2(d.X, d.Z).Length();
+        return flat > SpotRings[^1] * 0.7f && flat < SpotRings[0] * 1.15f && SpotFits(c, eyeOffset, aim);
+    }
+
+    private bool SpotFits(Vector3 c, Vector3 eyeOffset, Vector3 aim)
+    {
+        Vector3 eye = EyeAt(c, eyeOffset, aim);
+        Vector3 look = aim - eye;
+        float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+        if (elevation < -LookPerLever + 1f || elevation > LookPerLever - 2f) return false;
+        if (_sight.Bound is { } bound)
+        {
+            Vector3 centre = bound.Transform.TransformPoint(bound.Center);
+            if (c.Y > centre.Y + bound.Size.Y * 0.5f - 15f) return false;
+        }
+        return !BotSight.Blocked(eye, aim);
+    }
+
+    /// <summary>Where the camera would be with the helicopter at a spot, nose on the target.</summary>
+    private static Vector3 EyeAt(Vector3 c, Vector3 eyeOffset, Vector3 aim)
+    {
+        Vector3 to = aim - c;
+        var flatTo = new Vector3(to.X, 0f, to.Z);
+        float l = flatTo.Length();
+        Vector3 back = l > 1f ? -flatTo / l : Vector3.Zero;
+        float behind = new Vector2(eyeOffset.X, eyeOffset.Z).Length();
+        return c + back * behind + Vector3.UnitY * eyeOffset.Y;
+    }
+
+    /// <summary>Standing enemies other than the target within gun reach of a point.</summary>
+    private int Threats(Vector3 c)
+    {
+        int n = 0;
+        IReadOnlyList<BotSight.Sighting> seen = _sight.Targets;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            SceneObject o = seen[i].Object;
+            if (ReferenceEquals(o, _target) || seen[i].Kind == BotTargetKind.Refinery || !BotSight.Stands(o)) continue;
+            if (Vector3.DistanceSquared(o.Transform.Position, c) < ThreatRange * ThreatRange) n++;
+        }
+        return n;
+    }
+
+    private Vector3 Fallback(Vector3 p, Vector3 aim)
+    {
+        Vector3 to = aim - p;
+        float flat = new Vector2(to.X, to.Z).Length();
+        Vector3 back = flat > 1f ? -new Vector3(to.X, 0f, to.Z) / flat : Vector3.UnitZ;
+        Vector3 c = aim + back * 90f;
+        float ground = BotSight.GroundAt(c.X, c.Z, 0f);
+        return KeepInside(new Vector3(c.X, Math.Max(Math.Max(MinFlightY, ground + 12f), aim.Y + 10f), c.Z));
+    }
+
+    private bool Inside(Vector3 c)
+    {
+        if (_sight.Bound is not { } bound) return true;
+        Vector3 centre = bound.Transform.TransformPoint(bound.Center);
+        Vector3 half = bound.Size * 0.5f - new Vector3(45f, 0f, 45f);
+        return MathF.Abs(c.X - centre.X) < half.X && MathF.Abs(c.Z - centre.Z) < half.Z;
+    }
+
+    private void AttackAir(Vector3 p, Vector3 heading, Vector3 eye, Vector3 aim, float now)
+    {
+        Vector3 toTarget = aim - p;
+        float flat = new Vector2(toTarget.X, toTarget.Z).Length();
+        const float standOff = 60f;
+        Vector3 back = flat > 1f ? -new Vector3(toTarget.X, 0f, toTarget.Z) / flat : -heading;
+        Vector3 spot = KeepInside(new Vector3(aim.X, aim.Y, aim.Z) + back * standOff);
+        Vector3 toSpot = spot - p;
+        float spotFlat = new Vector2(toSpot.X, toSpot.Z).Length();
+
+        if (spotFlat > 60f && flat > standOff + 60f)
+        {
+            float err = HeadingError(heading, toSpot);
+            _yaw = Math.Clamp(err / 20f, -1f, 1f);
+            _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 80f, 0.35f, 1f) : 0.25f;
+            _leverWanted = Climb(p, heading, aim.Y);
+            if (flat < 220f) _strafe = ((int)(now / 4f) & 1) == 0 ? 0.6f : -0.6f;
+            return;
+        }
+
+        float turn = HeadingError(heading, aim - eye);
+        _yaw = Math.Clamp(turn / 6f, -1f, 1f);
+        if (MathF.Abs(turn) < 0.2f) _yaw = 0f;
+        _strafeSign = ((int)(now / 6f) & 1) == 0 ? 1f : -1f;
+        _strafe = 0.7f * _strafeSign;
+        float distance = flat - standOff;
+        Vector3 look = aim - eye;
+        float elevation = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+        if (MathF.Abs(distance) > 40f || MathF.Abs(elevation) > LookPerLever + 2f)
+        {
+            _throttle = Math.Clamp(distance / 60f, -0.7f, 0.7f);
+            if (MathF.Abs(distance) <= 40f) _throttle = elevation < 0f ? -0.4f : 0.4f;
+            if (elevation > 0f) _throttle = -0.4f;
+            _leverWanted = Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f);
+            if (MathF.Abs(turn) > 25f) _throttle = 0f;
+        }
+        else
+        {
+            _throttle = Math.Clamp(distance / 80f, -0.3f, 0.3f);
+            _leverWanted = Math.Clamp(elevation / LookPerLever, -1f, 1f);
+        }
+
+        float off = MathF.Abs(turn) + MathF.Abs(elevation - CrosshairElevation());
+        bool blocked = BotSight.Blocked(eye, aim);
+        _gun = CrosshairRed() || (!blocked && off < 2.5f);
+        _missile = !blocked && flat < MissileRange && MathF.Abs(turn) < 8f && now - _lastMissile > 0.6f;
+        if (_missile) _lastMissile = now;
     }
 
     private void BombRun(Vector3 p, Vector3 heading, Vector3 aim, float now)
