@@ -63,7 +63,9 @@ public sealed class BotPilot : IInputDevice
     private static readonly float[] SpotSlopes = { 4f, 7.5f };
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
-    private const float ThreatRange = 165f;
+    private const float ThreatRange = 200f;
+    // Metres the helicopter weaves to either side of its firing spot.
+    private const float WeaveHalfWidth = 16f;
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -84,7 +86,9 @@ public sealed class BotPilot : IInputDevice
     private float _spotSince;
     private float _redSince;
     private bool _settling;
+    private bool _onStation;
     private float _settleDir = 1f;
+    private float _weaveSign = 1f;
     private float _spotLostFor;
     private bool _hasBadSpot;
     private Vector3 _badSpot;
@@ -362,7 +366,10 @@ public sealed class BotPilot : IInputDevice
         float lookFlat = new Vector2(look.X, look.Z).Length();
         float turn = HeadingError(heading, look);
 
-        if (spotFlat > 30f)
+        // Near the spot the nose stays on the target and the sticks slide the helicopter into place.
+        if (spotFlat > 120f) _onStation = false;
+        else if (spotFlat < 90f) _onStation = true;
+        if (!_onStation)
         {
             // On the way: nose on the spot, full speed when facing it, over the ground ahead.
             float err = HeadingError(heading, toSpot);
@@ -406,11 +413,15 @@ public sealed class BotPilot : IInputDevice
             }
             else
             {
-                _throttle = Math.Clamp(along / 40f, -0.25f, 0.25f);
+                _throttle = Math.Clamp(along / 40f, -0.8f, 0.8f);
+                if (MathF.Abs(along) < 10f) _throttle = Math.Clamp(_throttle, -0.25f, 0.25f);
                 float elevation = MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI;
                 _leverWanted = Math.Clamp(elevation / LookPerLever, -1f, 1f);
             }
-            _strafe = Math.Clamp(side / 15f, -0.6f, 0.6f);
+            // Weave across the line of fire about the spot: a gun aims where the helicopter is, and its shot takes
+            // a second or more to come this far.
+            if (-side * _weaveSign > WeaveHalfWidth) _weaveSign = -_weaveSign;
+            _strafe = spotFlat < 30f ? Math.Clamp(0.55f * _weaveSign + side / 30f, -0.8f, 0.8f) : Math.Clamp(side / 25f, -1f, 1f);
         }
 
         bool onSight = CrosshairRed();
@@ -422,7 +433,7 @@ public sealed class BotPilot : IInputDevice
         if (_missile) _lastMissile = now;
 
         DebugLine = $"spot {(_hasSpot ? 1 : 0)} {spot.X:0},{spot.Y:0},{spot.Z:0} sf {spotFlat:0} set {_settling} red {onSight} blk {blocked} turn {turn:0.0} el {MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI:0.0} cam {CrosshairElevation():0.0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
-        if (spotFlat <= 30f && !_settling && now - _redSince > 5f)
+        if (spotFlat <= 30f && !_settling && now - _redSince > 6f)
         {
             // Held the spot a while without the crosshair finding the target: another spot, from another side.
             _badSpot = spot;
