@@ -51,7 +51,9 @@ public sealed class BotPilot : IInputDevice
     private const int LookEvery = 10;
     private const int PointerId = 7;
     // Metres from a missile coming in at which the bot breaks across its path.
-    private const float DodgeRange = 60f;
+    private const float DodgeRange = 140f;
+    // Metres from a missile inside which the bot stops running and breaks straight across its line.
+    private const float BreakRange = 35f;
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
     private const float BombHeight = 30f;
     private const float BombFall = 3.5f;
@@ -64,6 +66,9 @@ public sealed class BotPilot : IInputDevice
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
     private const float ThreatRange = 200f;
+    // Metres within which a missile launcher wakes and fires.
+    private const float LauncherReach = 280f;
+    private static readonly bool PreferLaunchers = Environment.GetEnvironmentVariable("BOT_LAUNCH") == "1";
     // Metres the helicopter weaves to either side of its firing spot.
     private const float WeaveHalfWidth = 16f;
 
@@ -268,7 +273,9 @@ public sealed class BotPilot : IInputDevice
         }
         // A missile coming in takes over the sticks that move the helicopter; the nose and the guns stay on the
         // target, so the fight goes on through the break.
-        Dodge(p, now, heading);
+        // On a bomb run only a missile about to strike breaks it off; one further out is left to the run's own speed.
+        bool bombing = _target != null && _targetKind == BotTargetKind.Refinery;
+        Dodge(p, now, heading, bombing ? 50f : DodgeRange);
         SteerLever();
     }
 
@@ -290,9 +297,13 @@ public sealed class BotPilot : IInputDevice
                 if (ReferenceEquals(s.Object, _skipped) && now < _skippedUntil) continue;
                 bool refinery = s.Kind == BotTargetKind.Refinery;
                 if (refinery && !bombing) continue;
-                if (pass == 0 && !refinery && !BotSight.Wanted(_rule, s.Kind)) continue;
+                bool launcherNear = PreferLaunchers && s.Launcher && Vector3.DistanceSquared(s.Object.Transform.Position, p) < LauncherReach * LauncherReach;
+                if (pass == 0 && !refinery && !launcherNear && !BotSight.Wanted(_rule, s.Kind)) continue;
                 Vector3 d = s.Object.Transform.Position - p;
                 float score = new Vector2(d.X, d.Z).Length() + 1.5f * MathF.Abs(d.Y);
+                // A launcher in reach is silenced first, whatever the briefing: its missiles are what bring a
+                // helicopter down.
+                if (launcherNear) score -= 1000f;
                 // The refinery first while bombs last: one bomb there clears the camp round it.
                 if (refinery) score -= 10000f;
                 if (score < bestScore)
@@ -540,7 +551,9 @@ public sealed class BotPilot : IInputDevice
         {
             SceneObject o = seen[i].Object;
             if (ReferenceEquals(o, _target) || seen[i].Kind == BotTargetKind.Refinery || !BotSight.Stands(o)) continue;
-            if (Vector3.DistanceSquared(o.Transform.Position, c) < ThreatRange * ThreatRange) n++;
+            float d2 = Vector3.DistanceSquared(o.Transform.Position, c);
+            if (d2 < ThreatRange * ThreatRange) n++;
+            if (seen[i].Launcher && d2 < LauncherReach * LauncherReach) n += 2;
         }
         return n;
     }
@@ -655,12 +668,12 @@ public sealed class BotPilot : IInputDevice
         }
     }
 
-    private bool Dodge(Vector3 p, float now, Vector3 heading)
+    private bool Dodge(Vector3 p, float now, Vector3 heading, float range)
     {
         IReadOnlyList<SceneObject> missiles = _sight.Missiles;
-        // The nearest missile coming at us. It flies faster than the helicopter and turns well at a distance, but
-        // close in it cannot follow a target crossing its path, so the break is across its line, held until it has
-        // gone by or burnt out.
+        // The nearest missile coming at us. It is quicker than the helicopter but burns out after some seconds, and
+        // close in it cannot follow a target crossing its path: from afar the bot runs from it, close in it breaks
+        // across its line, and it keeps going until the missile has gone by or burnt out.
         SceneObject? threat = null;
         float nearest = float.MaxValue;
         for (int i = 0; i < missiles.Count; i++)
@@ -669,8 +682,8 @@ public sealed class BotPilot : IInputDevice
             if (!BotSight.Stands(m)) continue;
             Vector3 d = p - m.Transform.Position;
             float dist = d.Length();
-            if (dist < 1f || dist > DodgeRange || dist >= nearest) continue;
-            if (Vector3.Dot(m.Transform.Forward, d / dist) < 0.75f) continue;
+            if (dist < 1f || dist > range || dist >= nearest) continue;
+            if (Vector3.Dot(m.Transform.Forward, d / dist) < 0.6f) continue;
             nearest = dist;
             threat = m;
         }
@@ -686,12 +699,16 @@ public sealed class BotPilot : IInputDevice
             // its side, since a change of mind would stop the helicopter in the missile's path.
             if (now >= _dodgeUntil)
                 _dodgeSide = Vector3.Dot(p - threat.Transform.Position, across) >= 0f ? 1f : -1f;
-            _dodgeAcross = across * _dodgeSide;
-            _dodgeUntil = now + 0.4f;
+            Vector3 away = Flat(p - threat.Transform.Position);
+            // Far out, away from it and a little across; close in, straight across.
+            float mix = Math.Clamp((nearest - BreakRange) / 40f, 0f, 1f);
+            _dodgeAcross = Flat(across * _dodgeSide * (1f - mix * 0.6f) + away * mix);
+            _dodgeUntil = now + 0.9f;
         }
         Vector3 right = new(heading.Z, 0f, -heading.X);
         float fwd = Vector3.Dot(_dodgeAcross, heading);
         float side = Vector3.Dot(_dodgeAcross, right);
+        // Forward the helicopter flies twice as fast as sideways: the stick goes mostly along the nose.
         float scale = 1f / Math.Max(0.01f, Math.Max(MathF.Abs(fwd), MathF.Abs(side)));
         _throttle = Math.Clamp(fwd * scale, -1f, 1f);
         _strafe = Math.Clamp(side * scale, -1f, 1f);

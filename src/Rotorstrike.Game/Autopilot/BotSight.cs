@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Physics;
 using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Missions;
 
@@ -40,6 +41,8 @@ public sealed class BotSight
     /// <summary>Layers the bot's eyes stop at when it looks for the ground: the map and anything built on it.</summary>
     public const int GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default);
 
+    private const string LauncherPath = ModelParts.Head + "/" + ModelParts.Launcher;
+
     private readonly List<SceneObject> _all = new();
     private readonly List<Sighting> _targets = new();
     private readonly List<SceneObject> _missiles = new();
@@ -47,7 +50,8 @@ public sealed class BotSight
     /// <summary>One enemy in view.</summary>
     /// <param name="Object">The enemy.</param>
     /// <param name="Kind">What it looks like.</param>
-    public readonly record struct Sighting(SceneObject Object, BotTargetKind Kind);
+    /// <param name="Launcher">True for a missile launcher, told by the rack of tubes on its head.</param>
+    public readonly record struct Sighting(SceneObject Object, BotTargetKind Kind, bool Launcher);
 
     /// <summary>Every enemy standing in the level at the last look.</summary>
     public IReadOnlyList<Sighting> Targets => _targets;
@@ -74,7 +78,7 @@ public sealed class BotSight
             {
                 // The health component is where a target keeps its look; the bot reads what it is, never how hurt.
                 HealthController? h = o.GetComponent<HealthController>();
-                if (h != null) _targets.Add(new Sighting(o, KindOf(h.presentState)));
+                if (h != null) _targets.Add(new Sighting(o, KindOf(h.presentState), o.Transform.Find(LauncherPath) != null));
             }
             else if (name.StartsWith("EnemyMissile", StringComparison.Ordinal))
             {
