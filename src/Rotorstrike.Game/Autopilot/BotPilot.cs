@@ -51,7 +51,7 @@ public sealed class BotPilot : IInputDevice
     private const int LookEvery = 10;
     private const int PointerId = 7;
     // Metres from a missile coming in at which the bot breaks across its path.
-    private const float DodgeRange = 140f;
+    private static readonly float DodgeRange = float.Parse(Environment.GetEnvironmentVariable("BOT_DODGE") ?? "140", System.Globalization.CultureInfo.InvariantCulture);
     // Metres from a missile inside which the bot stops running and breaks straight across its line.
     private const float BreakRange = 35f;
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
@@ -66,9 +66,15 @@ public sealed class BotPilot : IInputDevice
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
     private const float ThreatRange = 200f;
+    // Metres the bot keeps from an enemy helicopter at its height.
+    private const float AirStandOff = 70f;
     // Metres within which a missile launcher wakes and fires.
     private const float LauncherReach = 280f;
+    private static readonly bool HeliAsGround = Environment.GetEnvironmentVariable("BOT_HELI") == "1";
     private static readonly bool PreferLaunchers = Environment.GetEnvironmentVariable("BOT_LAUNCH") == "1";
+    // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
+    private const float LowHealth = 0.55f;
+    private const float PickupReach = 600f;
     // Metres the helicopter weaves to either side of its firing spot.
     private const float WeaveHalfWidth = 16f;
 
@@ -98,6 +104,7 @@ public sealed class BotPilot : IInputDevice
     private bool _hasBadSpot;
     private Vector3 _badSpot;
     private UiImage? _crosshair;
+    private UiSlider? _healthBar;
     private SceneObject? _crosshairObject;
 
     private float _lever;
@@ -106,6 +113,8 @@ public sealed class BotPilot : IInputDevice
     private float _dodgeUntil;
     private float _dodgeSide = 1f;
     private Vector3 _dodgeAcross;
+    private bool _dodging;
+    private float _dodgeHoldY;
     private float _lastMissile;
     private float _lastBomb;
 
@@ -167,6 +176,7 @@ public sealed class BotPilot : IInputDevice
 
     private void Reset()
     {
+        _healthBar = null;
         _flying = false;
         _target = null;
         _sight.Forget();
@@ -259,7 +269,11 @@ public sealed class BotPilot : IInputDevice
             SteerLever();
             return;
         }
-        if (_target == null)
+        if (Pickup(p, heading))
+        {
+            // Patched up first: a crate in reach is worth more than the next kill.
+        }
+        else if (_target == null)
         {
             // Nothing in sight: hold the height and turn slowly, looking for the next part of the level.
             _yaw = 0.3f;
@@ -277,6 +291,49 @@ public sealed class BotPilot : IInputDevice
         bool bombing = _target != null && _targetKind == BotTargetKind.Refinery;
         Dodge(p, now, heading, bombing ? 50f : DodgeRange);
         SteerLever();
+    }
+
+    /// <summary>Health shown on the HUD's bar, 0 to 1.</summary>
+    private float HealthShown()
+    {
+        if (_world == null) return 1f;
+        if (_healthBar == null || _healthBar.SceneObject.IsDestroyed)
+            _healthBar = _world.Find("HealthMain")?.GetComponent<UiSlider>();
+        UiSlider? bar = _healthBar;
+        return bar != null && bar.MaxValue > bar.MinValue ? (bar.Value - bar.MinValue) / (bar.MaxValue - bar.MinValue) : 1f;
+    }
+
+    /// <summary>With the health bar low, flies into the nearest health crate inside the mission area.</summary>
+    private bool Pickup(Vector3 p, Vector3 heading)
+    {
+        if (HealthShown() > LowHealth) return false;
+        SceneObject? best = null;
+        float bestDistance = PickupReach;
+        IReadOnlyList<SceneObject> crates = _sight.Pickups;
+        for (int i = 0; i < crates.Count; i++)
+        {
+            SceneObject c = crates[i];
+            // A crate lying lower than the helicopter can come down to is out of its reach.
+            if (!BotSight.Stands(c) || !Inside(c.Transform.Position) || c.Transform.Position.Y < MinFlightY - 5f) continue;
+            float d = Vector3.Distance(c.Transform.Position, p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        if (best == null) return false;
+        Vector3 at = best.Transform.Position;
+        Vector3 to = at - p;
+        float flat = new Vector2(to.X, to.Z).Length();
+        float err = HeadingError(heading, to);
+        _yaw = Math.Clamp(err / 15f, -1f, 1f);
+        _throttle = MathF.Abs(err) < 30f ? Math.Clamp(flat / 60f, 0.25f, 1f) : 0.1f;
+        // Far out over the roofs and ridges; the last stretch straight at the crate.
+        _leverWanted = flat > 120f ? Climb(p, heading, at.Y) : Math.Clamp((at.Y - p.Y) / 12f, -1f, 1f);
+        if (flat < 40f && MathF.Abs(at.Y - p.Y) > 8f) _throttle = Math.Min(_throttle, 0.3f);
+        DebugLine = $"PICKUP {at.X:0},{at.Y:0},{at.Z:0} flat {flat:0} err {err:0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
+        return true;
     }
 
     private void Choose(World world, Vector3 p, float now)
@@ -339,14 +396,14 @@ public sealed class BotPilot : IInputDevice
 
     private void Attack(Transform self, Vector3 heading, Vector3 eye, Vector3 aim, float now)
     {
-        if (_targetKind == BotTargetKind.Helicopter) AttackAir(self.Position, heading, eye, aim, now);
+        if (_targetKind == BotTargetKind.Helicopter && !HeliAsGround) AttackAir(self.Position, heading, eye, aim, now);
         else AttackGround(self, heading, eye, aim, now);
 
         if (now - _targetSince > GiveUpSeconds)
         {
             // Some other target first; this one is tried again later.
             _skipped = _target;
-            _skippedUntil = now + 20f;
+            _skippedUntil = now + 40f;
             _target = null;
         }
     }
@@ -359,7 +416,17 @@ public sealed class BotPilot : IInputDevice
     {
         Vector3 p = self.Position;
         Vector3 eyeOffset = eye - p;
-        if (_hasSpot && _frame % LookEvery == 1)
+        bool air = _targetKind == BotTargetKind.Helicopter;
+        if (air)
+        {
+            // A helicopter moves too much for a spot to stay good: the spot follows it, at its height and far
+            // enough out for the crosshair to reach it.
+            _spot = AirSpot(p, eyeOffset, aim);
+            _hasSpot = true;
+            _spotLostFor = 0f;
+            _redSince = now;
+        }
+        else if (_hasSpot && _frame % LookEvery == 1)
             _spotLostFor = SpotHolds(_spot, eyeOffset, aim) ? 0f : _spotLostFor + LookEvery * Time.DeltaTime;
         // A target out of sight for a moment (a tank behind a house) is waited for; one gone for longer is sought
         // from another spot.
@@ -437,13 +504,13 @@ public sealed class BotPilot : IInputDevice
 
         bool onSight = CrosshairRed();
         if (onSight) _redSince = now;
-        bool blocked = BotSight.Blocked(eye, aim);
+        bool blocked = _target == null || !BotSight.Sees(eye, aim, _target);
         float off = MathF.Abs(turn) + MathF.Abs(MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI - CrosshairElevation());
         _gun = onSight || (!blocked && off < 1.5f);
         _missile = !blocked && lookFlat < MissileRange && MathF.Abs(turn) < 6f && now - _lastMissile > 0.6f;
         if (_missile) _lastMissile = now;
 
-        DebugLine = $"spot {(_hasSpot ? 1 : 0)} {spot.X:0},{spot.Y:0},{spot.Z:0} sf {spotFlat:0} set {_settling} red {onSight} blk {blocked} turn {turn:0.0} el {MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI:0.0} cam {CrosshairElevation():0.0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
+        DebugLine = $"hs {HealthShown():0.00} pk {_sight.Pickups.Count} spot {(_hasSpot ? 1 : 0)} {spot.X:0},{spot.Y:0},{spot.Z:0} sf {spotFlat:0} set {_settling} red {onSight} blk {blocked} turn {turn:0.0} el {MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI:0.0} cam {CrosshairElevation():0.0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
         if (spotFlat <= 30f && !_settling && now - _redSince > 6f)
         {
             // Held the spot a while without the crosshair finding the target: another spot, from another side.
@@ -452,6 +519,19 @@ public sealed class BotPilot : IInputDevice
             _hasSpot = false;
             _redSince = now;
         }
+    }
+
+    private Vector3 AirSpot(Vector3 p, Vector3 eyeOffset, Vector3 aim)
+    {
+        Vector3 to = aim - p;
+        float flat = new Vector2(to.X, to.Z).Length();
+        Vector3 back = flat > 1f ? -new Vector3(to.X, 0f, to.Z) / flat : Vector3.UnitZ;
+        float ground = BotSight.GroundAt(p.X, p.Z, 0f);
+        float y = Math.Max(aim.Y - eyeOffset.Y, Math.Max(MinFlightY, ground + 12f));
+        // From higher up the crosshair needs more room to come down onto it.
+        float drop = y + eyeOffset.Y - aim.Y;
+        float standOff = Math.Clamp(drop / MathF.Tan(7f * MathF.PI / 180f), AirStandOff, SpotRings[0]);
+        return KeepInside(new Vector3(aim.X, y, aim.Z) + back * standOff);
     }
 
     private bool CrosshairRed()
@@ -528,7 +608,7 @@ public sealed class BotPilot : IInputDevice
             Vector3 centre = bound.Transform.TransformPoint(bound.Center);
             if (c.Y > centre.Y + bound.Size.Y * 0.5f - 15f) return false;
         }
-        return !BotSight.Blocked(eye, aim);
+        return _target == null || BotSight.Sees(eye, aim, _target);
     }
 
     /// <summary>Where the camera would be with the helicopter at a spot, nose on the target.</summary>
@@ -620,6 +700,7 @@ public sealed class BotPilot : IInputDevice
 
         float off = MathF.Abs(turn) + MathF.Abs(elevation - CrosshairElevation());
         bool blocked = BotSight.Blocked(eye, aim);
+        DebugLine = $"AIR flat {flat:0} dy {aim.Y - p.Y:0} turn {turn:0} el {elevation:0.0} cam {CrosshairElevation():0.0} red {CrosshairRed()} blk {blocked} thr {_throttle:0.00} lev {_lever:0.00}/{_leverWanted:0.00}";
         _gun = CrosshairRed() || (!blocked && off < 2.5f);
         _missile = !blocked && flat < MissileRange && MathF.Abs(turn) < 8f && now - _lastMissile > 0.6f;
         if (_missile) _lastMissile = now;
@@ -689,7 +770,11 @@ public sealed class BotPilot : IInputDevice
         }
         if (threat == null)
         {
-            if (now >= _dodgeUntil) return false;
+            if (now >= _dodgeUntil)
+            {
+                _dodging = false;
+                return false;
+            }
         }
         else
         {
@@ -712,6 +797,12 @@ public sealed class BotPilot : IInputDevice
         float scale = 1f / Math.Max(0.01f, Math.Max(MathF.Abs(fwd), MathF.Abs(side)));
         _throttle = Math.Clamp(fwd * scale, -1f, 1f);
         _strafe = Math.Clamp(side * scale, -1f, 1f);
+        // The height held through the break: the helicopter goes where its nose points, so backing off nose down
+        // would climb it out of the fight.
+        if (threat != null && now + 0.9f - _dodgeUntil < 0.05f && !_dodging) _dodgeHoldY = p.Y;
+        float hold = Math.Max(_dodgeHoldY, BotSight.GroundAt(p.X, p.Z, 0f) + Clearance * 0.6f);
+        _leverWanted = Math.Clamp((hold - p.Y) / 18f, -1f, 1f) * (_throttle >= 0f ? 1f : -1f);
+        _dodging = true;
         return true;
     }
 

@@ -41,11 +41,13 @@ public sealed class BotSight
     /// <summary>Layers the bot's eyes stop at when it looks for the ground: the map and anything built on it.</summary>
     public const int GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default);
 
+    private const string PickupName = "HealthPickUp";
     private const string LauncherPath = ModelParts.Head + "/" + ModelParts.Launcher;
 
     private readonly List<SceneObject> _all = new();
     private readonly List<Sighting> _targets = new();
     private readonly List<SceneObject> _missiles = new();
+    private readonly List<SceneObject> _pickups = new();
 
     /// <summary>One enemy in view.</summary>
     /// <param name="Object">The enemy.</param>
@@ -55,6 +57,9 @@ public sealed class BotSight
 
     /// <summary>Every enemy standing in the level at the last look.</summary>
     public IReadOnlyList<Sighting> Targets => _targets;
+
+    /// <summary>Every health crate floating in the level at the last look.</summary>
+    public IReadOnlyList<SceneObject> Pickups => _pickups;
 
     /// <summary>Every enemy missile flying at the last look.</summary>
     public IReadOnlyList<SceneObject> Missiles => _missiles;
@@ -68,6 +73,7 @@ public sealed class BotSight
         _all.Clear();
         _targets.Clear();
         _missiles.Clear();
+        _pickups.Clear();
         Bound = null;
         world.CollectAll(_all, includeInactive: false);
         for (int i = 0; i < _all.Count; i++)
@@ -84,6 +90,10 @@ public sealed class BotSight
             {
                 _missiles.Add(o);
             }
+            else if (name.Contains(PickupName, StringComparison.Ordinal))
+            {
+                _pickups.Add(o);
+            }
             else if (Bound == null && name == "MissionBoundIn")
             {
                 Bound = o.GetComponent<BoxCollider>();
@@ -97,6 +107,7 @@ public sealed class BotSight
     {
         _targets.Clear();
         _missiles.Clear();
+        _pickups.Clear();
         Bound = null;
     }
 
@@ -118,6 +129,19 @@ public sealed class BotSight
         if (length < 1f) return false;
         // The last few metres are the target itself and what it stands on.
         return Physics.Raycast(from, d / length, out _, length - 6f, GroundMask);
+    }
+
+    /// <summary>
+    /// True when a look from a point toward a target meets the target first, as the crosshair's ray would: not the
+    /// ground, a house or another enemy standing in front of it.
+    /// </summary>
+    public static bool Sees(Vector3 from, Vector3 aim, SceneObject target)
+    {
+        Vector3 d = aim - from;
+        float length = d.Length();
+        if (length < 1f) return true;
+        if (!Physics.Raycast(from, d / length, out RaycastHit hit, length + 10f, GameLayers.AimMask)) return false;
+        return hit.Transform.IsChildOf(target.Transform);
     }
 
     /// <summary>The look of a target kind.</summary>
