@@ -51,7 +51,7 @@ public sealed class BotPilot : IInputDevice
     private const int LookEvery = 10;
     private const int PointerId = 7;
     // Metres from a missile coming in at which the bot breaks across its path.
-    private static readonly float DodgeRange = float.Parse(Environment.GetEnvironmentVariable("BOT_DODGE") ?? "140", System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly float DodgeRange = float.Parse(Environment.GetEnvironmentVariable("BOT_DODGE") ?? "45", System.Globalization.CultureInfo.InvariantCulture);
     // Metres from a missile inside which the bot stops running and breaks straight across its line.
     private const float BreakRange = 35f;
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
@@ -71,6 +71,7 @@ public sealed class BotPilot : IInputDevice
     // Metres within which a missile launcher wakes and fires.
     private const float LauncherReach = 280f;
     private static readonly bool HeliAsGround = Environment.GetEnvironmentVariable("BOT_HELI") == "1";
+    private static readonly int LauncherCost = int.Parse(Environment.GetEnvironmentVariable("BOT_LCOST") ?? "2");
     private static readonly bool PreferLaunchers = Environment.GetEnvironmentVariable("BOT_LAUNCH") == "1";
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
     private const float LowHealth = 0.55f;
@@ -633,7 +634,7 @@ public sealed class BotPilot : IInputDevice
             if (ReferenceEquals(o, _target) || seen[i].Kind == BotTargetKind.Refinery || !BotSight.Stands(o)) continue;
             float d2 = Vector3.DistanceSquared(o.Transform.Position, c);
             if (d2 < ThreatRange * ThreatRange) n++;
-            if (seen[i].Launcher && d2 < LauncherReach * LauncherReach) n += 2;
+            if (seen[i].Launcher && d2 < LauncherReach * LauncherReach) n += LauncherCost;
         }
         return n;
     }
