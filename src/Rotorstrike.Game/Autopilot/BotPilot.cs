@@ -329,7 +329,8 @@ public sealed class BotPilot : IInputDevice
         float flat = new Vector2(to.X, to.Z).Length();
         float err = HeadingError(heading, to);
         _yaw = Math.Clamp(err / 15f, -1f, 1f);
-        _throttle = MathF.Abs(err) < 30f ? Math.Clamp(flat / 60f, 0.25f, 1f) : 0.1f;
+        _throttle = MathF.Abs(err) < 30f ? Math.Clamp(flat / 60f, 0.25f, 1f) : 0.3f;
+        if (MathF.Abs(err) >= 30f) _strafe = MathF.CopySign(0.6f, err);
         // Far out over the roofs and ridges; the last stretch straight at the crate.
         _leverWanted = flat > 120f ? Climb(p, heading, at.Y) : Math.Clamp((at.Y - p.Y) / 12f, -1f, 1f);
         if (flat < 40f && MathF.Abs(at.Y - p.Y) > 8f) _throttle = Math.Min(_throttle, 0.3f);
@@ -397,7 +398,9 @@ public sealed class BotPilot : IInputDevice
 
     private void Attack(Transform self, Vector3 heading, Vector3 eye, Vector3 aim, float now)
     {
-        if (_targetKind == BotTargetKind.Helicopter && !HeliAsGround) AttackAir(self.Position, heading, eye, aim, now);
+        // A helicopter down among the houses or over its pad is shot at like a ground target, from a spot that sees it.
+        bool high = aim.Y >= MinFlightY - 5f;
+        if (_targetKind == BotTargetKind.Helicopter && high && !HeliAsGround) AttackAir(self.Position, heading, eye, aim, now);
         else AttackGround(self, heading, eye, aim, now);
 
         if (now - _targetSince > GiveUpSeconds)
@@ -417,7 +420,7 @@ public sealed class BotPilot : IInputDevice
     {
         Vector3 p = self.Position;
         Vector3 eyeOffset = eye - p;
-        bool air = _targetKind == BotTargetKind.Helicopter;
+        bool air = _targetKind == BotTargetKind.Helicopter && aim.Y >= MinFlightY - 5f;
         if (air)
         {
             // A helicopter moves too much for a spot to stay good: the spot follows it, at its height and far
@@ -453,10 +456,12 @@ public sealed class BotPilot : IInputDevice
             // On the way: nose on the spot, full speed when facing it, over the ground ahead.
             float err = HeadingError(heading, toSpot);
             _yaw = Math.Clamp(err / 20f, -1f, 1f);
-            _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 90f, 0.3f, 1f) : 0.2f;
+            _throttle = MathF.Abs(err) < 35f ? Math.Clamp(spotFlat / 90f, 0.3f, 1f) : 0.3f;
             _leverWanted = Climb(p, heading, spot.Y);
-            // In the guns' reach, come in crabwise: a shot aimed where the helicopter was falls behind it.
+            // In the guns' reach, come in crabwise: a shot aimed where the helicopter was falls behind it. A wide
+            // turn slides into the turn, so the helicopter never hangs still while it comes round.
             if (lookFlat < 200f) _strafe = ((int)(now / 4f) & 1) == 0 ? 0.5f : -0.5f;
+            if (MathF.Abs(err) >= 35f) _strafe = MathF.CopySign(0.6f, err);
             _settling = true;
         }
         else
