@@ -72,6 +72,8 @@ public sealed class BotPilot : IInputDevice
     private const float LauncherReach = 280f;
     private static readonly bool HeliAsGround = Environment.GetEnvironmentVariable("BOT_HELI") == "1";
     private static readonly int LauncherCost = int.Parse(Environment.GetEnvironmentVariable("BOT_LCOST") ?? "2");
+    private static readonly float GunClear = float.Parse(Environment.GetEnvironmentVariable("BOT_GUN") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly float GunClearBias = float.Parse(Environment.GetEnvironmentVariable("BOT_GUNBIAS") ?? "40", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly bool PreferLaunchers = Environment.GetEnvironmentVariable("BOT_LAUNCH") == "1";
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
     private const float LowHealth = 0.55f;
@@ -315,7 +317,8 @@ public sealed class BotPilot : IInputDevice
         {
             SceneObject c = crates[i];
             // A crate lying lower than the helicopter can come down to is out of its reach.
-            if (!BotSight.Stands(c) || !Inside(c.Transform.Position) || c.Transform.Position.Y < MinFlightY - 5f) continue;
+            if (!BotSight.Stands(c) || !Inside(c.Transform.Position) || c.Transform.Position.Y < MinFlightY - 5f ||
+                c.Transform.Position.Y > MaxFlightY()) continue;
             float d = Vector3.Distance(c.Transform.Position, p);
             if (d < bestDistance)
             {
@@ -344,6 +347,9 @@ public sealed class BotPilot : IInputDevice
         BotTargetKind bestKind = BotTargetKind.Other;
         float bestScore = float.MaxValue;
         bool bombing = BombsLeft(world) > 0;
+        // The HUD counts the targets still to go; fewer of them in sight than that means some stand behind a part of
+        // the level still shut, and whatever guards it is fair game too.
+        bool clearAll = WantedInSight() < TargetsLeft(world);
         // First what the briefing asks for (and, with bombs aboard, the refinery that takes a whole camp with it);
         // when none of that is in sight, whatever enemy stands, since a gate gun may keep the rest shut.
         for (int pass = 0; pass < 2 && best == null; pass++)
@@ -357,12 +363,16 @@ public sealed class BotPilot : IInputDevice
                 bool refinery = s.Kind == BotTargetKind.Refinery;
                 if (refinery && !bombing) continue;
                 bool launcherNear = PreferLaunchers && s.Launcher && Vector3.DistanceSquared(s.Object.Transform.Position, p) < LauncherReach * LauncherReach;
-                if (pass == 0 && !refinery && !launcherNear && !BotSight.Wanted(_rule, s.Kind)) continue;
+                // A gun close enough to hit the helicopter is silenced on the way, as a person clears what shoots at them.
+                bool gunNear = GunClear > 0f && s.Kind == BotTargetKind.Other && !s.Launcher &&
+                    Vector3.DistanceSquared(s.Object.Transform.Position, p) < GunClear * GunClear;
+                if (pass == 0 && !clearAll && !refinery && !launcherNear && !gunNear && !BotSight.Wanted(_rule, s.Kind)) continue;
                 Vector3 d = s.Object.Transform.Position - p;
                 float score = new Vector2(d.X, d.Z).Length() + 1.5f * MathF.Abs(d.Y);
                 // A launcher in reach is silenced first, whatever the briefing: its missiles are what bring a
                 // helicopter down.
                 if (launcherNear) score -= 1000f;
+                if (gunNear) score += GunClearBias;
                 // The refinery first while bombs last: one bomb there clears the camp round it.
                 if (refinery) score -= 10000f;
                 if (score < bestScore)
@@ -381,6 +391,25 @@ public sealed class BotPilot : IInputDevice
             _hasSpot = false;
             _hasBadSpot = false;
         }
+    }
+
+    private int WantedInSight()
+    {
+        int n = 0;
+        IReadOnlyList<BotSight.Sighting> seen = _sight.Targets;
+        for (int i = 0; i < seen.Count; i++)
+            if (BotSight.Wanted(_rule, seen[i].Kind) && BotSight.Stands(seen[i].Object)) n++;
+        return n;
+    }
+
+    /// <summary>Targets the HUD's mission board still asks for ("3" of " / 5"), or 0 when it shows none.</summary>
+    private static int TargetsLeft(World world)
+    {
+        string? done = world.Find("DestroyedCount")?.GetComponent<UiText>()?.Text;
+        string? total = world.Find("TargetCount")?.GetComponent<UiText>()?.Text;
+        if (done == null || total == null) return 0;
+        ReadOnlySpan<char> all = total.AsSpan(total.IndexOf('/') + 1).Trim();
+        return int.TryParse(done.AsSpan().Trim(), out int d) && int.TryParse(all, out int t) ? Math.Max(0, t - d) : 0;
     }
 
     private static int BombsLeft(World world)
@@ -848,6 +877,14 @@ public sealed class BotPilot : IInputDevice
             y = Math.Min(y, c.Y + bound.Size.Y * 0.5f - 15f);
         }
         return Math.Clamp((y - p.Y) / 18f, -1f, 1f);
+    }
+
+    /// <summary>The top of the mission area, less a margin.</summary>
+    private float MaxFlightY()
+    {
+        if (_sight.Bound is not { } bound) return 200f;
+        Vector3 c = bound.Transform.TransformPoint(bound.Center);
+        return c.Y + bound.Size.Y * 0.5f - 15f;
     }
 
     private Vector3 KeepInside(Vector3 spot)
