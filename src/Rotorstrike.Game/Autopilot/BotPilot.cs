@@ -105,6 +105,7 @@ public sealed class BotPilot : IInputDevice
     private float _weaveSign = 1f;
     private float _spotLostFor;
     private bool _hasBadSpot;
+    private int _badSpots;
     private Vector3 _badSpot;
     private UiImage? _crosshair;
     private UiSlider? _healthBar;
@@ -390,6 +391,7 @@ public sealed class BotPilot : IInputDevice
             _targetSince = now;
             _hasSpot = false;
             _hasBadSpot = false;
+            _badSpots = 0;
         }
     }
 
@@ -553,6 +555,8 @@ public sealed class BotPilot : IInputDevice
             _hasBadSpot = true;
             _hasSpot = false;
             _redSince = now;
+            // Three spots without once getting the crosshair on it: something else first.
+            if (++_badSpots >= 3) _targetSince = now - GiveUpSeconds - 1f;
         }
     }
 
