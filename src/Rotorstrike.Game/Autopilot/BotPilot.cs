@@ -334,7 +334,12 @@ public sealed class BotPilot : IInputDevice
         float err = HeadingError(heading, to);
         _yaw = Math.Clamp(err / 15f, -1f, 1f);
         _throttle = MathF.Abs(err) < 30f ? Math.Clamp(flat / 60f, 0.25f, 1f) : 0.3f;
-        if (MathF.Abs(err) >= 30f) _strafe = MathF.CopySign(0.6f, err);
+        // Far off a wide turn slides into the turn; near the crate it turns on the spot, or it would circle it.
+        if (MathF.Abs(err) >= 30f)
+        {
+            if (flat > 100f) _strafe = MathF.CopySign(0.6f, err);
+            else _throttle = 0f;
+        }
         // Far out over the roofs and ridges; the last stretch straight at the crate.
         _leverWanted = flat > 120f ? Climb(p, heading, at.Y) : Math.Clamp((at.Y - p.Y) / 12f, -1f, 1f);
         if (flat < 40f && MathF.Abs(at.Y - p.Y) > 8f) _throttle = Math.Min(_throttle, 0.3f);
@@ -729,6 +734,8 @@ public sealed class BotPilot : IInputDevice
             if (MathF.Abs(distance) <= 40f) _throttle = elevation < 0f ? -0.4f : 0.4f;
             if (elevation > 0f) _throttle = -0.4f;
             _leverWanted = Math.Clamp((aim.Y - p.Y) / 20f, -1f, 1f);
+            // Backing off, the nose goes the other way for the same climb.
+            if (_throttle < -0.05f) _leverWanted = -_leverWanted;
             if (MathF.Abs(turn) > 25f) _throttle = 0f;
         }
         else
