@@ -51,7 +51,7 @@ public sealed class BotPilot : IInputDevice
     private const int LookEvery = 10;
     private const int PointerId = 7;
     // Metres from a missile coming in at which the bot breaks across its path.
-    private static readonly float DodgeRange = float.Parse(Environment.GetEnvironmentVariable("BOT_DODGE") ?? "45", System.Globalization.CultureInfo.InvariantCulture);
+    private const float DodgeRange = 45f;
     // Metres from a missile inside which the bot stops running and breaks straight across its line.
     private const float BreakRange = 35f;
     // Metres above the plant a bomb is let go from, and seconds it takes to fall and go off.
@@ -70,16 +70,22 @@ public sealed class BotPilot : IInputDevice
     private const float AirStandOff = 70f;
     // Metres within which a missile launcher wakes and fires.
     private const float LauncherReach = 280f;
-    private static readonly bool HeliAsGround = Environment.GetEnvironmentVariable("BOT_HELI") == "1";
-    private static readonly int LauncherCost = int.Parse(Environment.GetEnvironmentVariable("BOT_LCOST") ?? "2");
-    private static readonly float GunClear = float.Parse(Environment.GetEnvironmentVariable("BOT_GUN") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
-    private static readonly float GunClearBias = float.Parse(Environment.GetEnvironmentVariable("BOT_GUNBIAS") ?? "40", System.Globalization.CultureInfo.InvariantCulture);
-    private static readonly bool PreferLaunchers = Environment.GetEnvironmentVariable("BOT_LAUNCH") == "1";
+    // Threats a launcher in reach of a firing spot counts for.
+    private const int LauncherCost = 2;
+    // Metres nearer another target must be before the bot leaves the ground target it is working at.
+    private const float KeepTargetBias = 100f;
+    // Metres kept from an enemy helicopter flying at the height of the bot or above.
+    private const float AirFight = 60f;
+    // Metres ahead of an enemy shot the bot watches, and how near its line must pass to count as a hit coming.
+    private const float ShotWatch = 90f;
+    private const float ShotMiss = 6f;
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
     private const float LowHealth = 0.55f;
     private const float PickupReach = 600f;
     // Metres the helicopter weaves to either side of its firing spot.
     private const float WeaveHalfWidth = 16f;
+    // Sideways stick of the weave.
+    private const float WeaveSpeed = 0.55f;
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -97,7 +103,6 @@ public sealed class BotPilot : IInputDevice
 
     private bool _hasSpot;
     private Vector3 _spot;
-    private float _spotSince;
     private float _redSince;
     private bool _settling;
     private bool _onStation;
@@ -130,7 +135,6 @@ public sealed class BotPilot : IInputDevice
     private float _yaw, _throttle, _strafe, _leverWanted;
     private bool _gun, _missile, _bomb;
 
-    public string DebugLine = "";
 
     /// <summary>The target the bot is working at, for a person watching.</summary>
     public SceneObject? Target => _target;
@@ -343,7 +347,6 @@ public sealed class BotPilot : IInputDevice
         // Far out over the roofs and ridges; the last stretch straight at the crate.
         _leverWanted = flat > 120f ? Climb(p, heading, at.Y) : Math.Clamp((at.Y - p.Y) / 12f, -1f, 1f);
         if (flat < 40f && MathF.Abs(at.Y - p.Y) > 8f) _throttle = Math.Min(_throttle, 0.3f);
-        DebugLine = $"PICKUP {at.X:0},{at.Y:0},{at.Z:0} flat {flat:0} err {err:0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
         return true;
     }
 
@@ -368,19 +371,14 @@ public sealed class BotPilot : IInputDevice
                 if (ReferenceEquals(s.Object, _skipped) && now < _skippedUntil) continue;
                 bool refinery = s.Kind == BotTargetKind.Refinery;
                 if (refinery && !bombing) continue;
-                bool launcherNear = PreferLaunchers && s.Launcher && Vector3.DistanceSquared(s.Object.Transform.Position, p) < LauncherReach * LauncherReach;
-                // A gun close enough to hit the helicopter is silenced on the way, as a person clears what shoots at them.
-                bool gunNear = GunClear > 0f && s.Kind == BotTargetKind.Other && !s.Launcher &&
-                    Vector3.DistanceSquared(s.Object.Transform.Position, p) < GunClear * GunClear;
-                if (pass == 0 && !clearAll && !refinery && !launcherNear && !gunNear && !BotSight.Wanted(_rule, s.Kind)) continue;
+                if (pass == 0 && !clearAll && !refinery && !BotSight.Wanted(_rule, s.Kind)) continue;
                 Vector3 d = s.Object.Transform.Position - p;
                 float score = new Vector2(d.X, d.Z).Length() + 1.5f * MathF.Abs(d.Y);
-                // A launcher in reach is silenced first, whatever the briefing: its missiles are what bring a
-                // helicopter down.
-                if (launcherNear) score -= 1000f;
-                if (gunNear) score += GunClearBias;
                 // The refinery first while bombs last: one bomb there clears the camp round it.
                 if (refinery) score -= 10000f;
+                // The target being worked at keeps its turn unless another is clearly nearer: swapping back and forth
+                // as the helicopter moves finishes neither.
+                if (ReferenceEquals(s.Object, _target) && s.Kind != BotTargetKind.Helicopter) score -= KeepTargetBias;
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -436,7 +434,7 @@ public sealed class BotPilot : IInputDevice
     {
         // A helicopter down among the houses or over its pad is shot at like a ground target, from a spot that sees it.
         bool high = aim.Y >= MinFlightY - 5f;
-        if (_targetKind == BotTargetKind.Helicopter && high && !HeliAsGround) AttackAir(self.Position, heading, eye, aim, now);
+        if (_targetKind == BotTargetKind.Helicopter && high) AttackAir(self.Position, heading, eye, aim, now);
         else AttackGround(self, heading, eye, aim, now);
 
         if (now - _targetSince > GiveUpSeconds)
@@ -474,7 +472,6 @@ public sealed class BotPilot : IInputDevice
         {
             _spotLostFor = 0f;
             _hasSpot = FindSpot(p, eyeOffset, aim, out _spot);
-            _spotSince = now;
             _redSince = now;
         }
         Vector3 spot = _hasSpot ? _spot : Fallback(p, aim);
@@ -541,7 +538,7 @@ public sealed class BotPilot : IInputDevice
             // Weave across the line of fire about the spot: a gun aims where the helicopter is, and its shot takes
             // a second or more to come this far.
             if (-side * _weaveSign > WeaveHalfWidth) _weaveSign = -_weaveSign;
-            _strafe = spotFlat < 30f ? Math.Clamp(0.55f * _weaveSign + side / 30f, -0.8f, 0.8f) : Math.Clamp(side / 25f, -1f, 1f);
+            _strafe = spotFlat < 30f ? Math.Clamp(WeaveSpeed * _weaveSign + side / 30f, -0.9f, 0.9f) : Math.Clamp(side / 25f, -1f, 1f);
         }
 
         bool onSight = CrosshairRed();
@@ -552,7 +549,6 @@ public sealed class BotPilot : IInputDevice
         _missile = !blocked && lookFlat < MissileRange && MathF.Abs(turn) < 6f && now - _lastMissile > 0.6f;
         if (_missile) _lastMissile = now;
 
-        DebugLine = $"hs {HealthShown():0.00} pk {_sight.Pickups.Count} spot {(_hasSpot ? 1 : 0)} {spot.X:0},{spot.Y:0},{spot.Z:0} sf {spotFlat:0} set {_settling} red {onSight} blk {blocked} turn {turn:0.0} el {MathF.Atan2(look.Y, lookFlat) * 180f / MathF.PI:0.0} cam {CrosshairElevation():0.0} lev {_lever:0.00}/{_leverWanted:0.00} thr {_throttle:0.00}";
         if (spotFlat <= 30f && !_settling && now - _redSince > 6f)
         {
             // Held the spot a while without the crosshair finding the target: another spot, from another side.
@@ -704,7 +700,7 @@ public sealed class BotPilot : IInputDevice
     {
         Vector3 toTarget = aim - p;
         float flat = new Vector2(toTarget.X, toTarget.Z).Length();
-        const float standOff = 60f;
+        float standOff = AirFight;
         Vector3 back = flat > 1f ? -new Vector3(toTarget.X, 0f, toTarget.Z) / flat : -heading;
         Vector3 spot = KeepInside(new Vector3(aim.X, aim.Y, aim.Z) + back * standOff);
         Vector3 toSpot = spot - p;
@@ -746,7 +742,6 @@ public sealed class BotPilot : IInputDevice
 
         float off = MathF.Abs(turn) + MathF.Abs(elevation - CrosshairElevation());
         bool blocked = BotSight.Blocked(eye, aim);
-        DebugLine = $"AIR flat {flat:0} dy {aim.Y - p.Y:0} turn {turn:0} el {elevation:0.0} cam {CrosshairElevation():0.0} red {CrosshairRed()} blk {blocked} thr {_throttle:0.00} lev {_lever:0.00}/{_leverWanted:0.00}";
         _gun = CrosshairRed() || (!blocked && off < 2.5f);
         _missile = !blocked && flat < MissileRange && MathF.Abs(turn) < 8f && now - _lastMissile > 0.6f;
         if (_missile) _lastMissile = now;
@@ -814,7 +809,15 @@ public sealed class BotPilot : IInputDevice
             nearest = dist;
             threat = m;
         }
-        if (threat == null)
+        if (threat == null && IncomingShot(p, out Vector3 shotLine))
+        {
+            // A shot about to strike: a short hard break across its line.
+            Vector3 across = new(shotLine.Z, 0f, -shotLine.X);
+            if (now >= _dodgeUntil) _dodgeSide = Vector3.Dot(_strafeSignVector(heading), across) >= 0f ? 1f : -1f;
+            _dodgeAcross = across * _dodgeSide;
+            _dodgeUntil = now + 0.35f;
+        }
+        else if (threat == null)
         {
             if (now >= _dodgeUntil)
             {
@@ -850,6 +853,33 @@ public sealed class BotPilot : IInputDevice
         _leverWanted = Math.Clamp((hold - p.Y) / 18f, -1f, 1f) * (_throttle >= 0f ? 1f : -1f);
         _dodging = true;
         return true;
+    }
+
+    // The way the helicopter is sliding now, so a break goes on with the slide rather than against it.
+    private Vector3 _strafeSignVector(Vector3 heading) => new Vector3(heading.Z, 0f, -heading.X) * (_strafe >= 0f ? 1f : -1f);
+
+    /// <summary>
+    /// True when a seen enemy shot is coming straight at the helicopter and will strike within the next moment if
+    /// nothing changes; <paramref name="line"/> is its flat direction.
+    /// </summary>
+    private bool IncomingShot(Vector3 p, out Vector3 line)
+    {
+        line = default;
+        IReadOnlyList<SceneObject> shots = _sight.Bullets;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            SceneObject b = shots[i];
+            if (!BotSight.Stands(b)) continue;
+            Vector3 f = b.Transform.Forward;
+            Vector3 rel = p - b.Transform.Position;
+            float ahead = Vector3.Dot(rel, f);
+            if (ahead < 0f || ahead > ShotWatch) continue;
+            Vector3 miss = rel - f * ahead;
+            if (miss.LengthSquared() > ShotMiss * ShotMiss) continue;
+            line = Flat(f);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Back toward the middle of the mission area when the helicopter is near its edge.</summary>

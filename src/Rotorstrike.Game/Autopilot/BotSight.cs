@@ -42,12 +42,14 @@ public sealed class BotSight
     public const int GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default);
 
     private const string PickupName = "HealthPickUp";
+    private const string BulletName = "EnemyBullet";
     private const string LauncherPath = ModelParts.Head + "/" + ModelParts.Launcher;
 
     private readonly List<SceneObject> _all = new();
     private readonly List<Sighting> _targets = new();
     private readonly List<SceneObject> _missiles = new();
     private readonly List<SceneObject> _pickups = new();
+    private readonly List<SceneObject> _bullets = new();
 
     /// <summary>One enemy in view.</summary>
     /// <param name="Object">The enemy.</param>
@@ -57,6 +59,9 @@ public sealed class BotSight
 
     /// <summary>Every enemy standing in the level at the last look.</summary>
     public IReadOnlyList<Sighting> Targets => _targets;
+
+    /// <summary>Every enemy shot in the air at the last look: its tracer shows where it goes.</summary>
+    public IReadOnlyList<SceneObject> Bullets => _bullets;
 
     /// <summary>Every health crate floating in the level at the last look.</summary>
     public IReadOnlyList<SceneObject> Pickups => _pickups;
@@ -74,6 +79,7 @@ public sealed class BotSight
         _targets.Clear();
         _missiles.Clear();
         _pickups.Clear();
+        _bullets.Clear();
         Bound = null;
         world.CollectAll(_all, includeInactive: false);
         for (int i = 0; i < _all.Count; i++)
@@ -85,6 +91,10 @@ public sealed class BotSight
                 // The health component is where a target keeps its look; the bot reads what it is, never how hurt.
                 HealthController? h = o.GetComponent<HealthController>();
                 if (h != null) _targets.Add(new Sighting(o, KindOf(h.presentState), o.Transform.Find(LauncherPath) != null));
+            }
+            else if (name.StartsWith(BulletName, StringComparison.Ordinal))
+            {
+                _bullets.Add(o);
             }
             else if (name.StartsWith("EnemyMissile", StringComparison.Ordinal))
             {
