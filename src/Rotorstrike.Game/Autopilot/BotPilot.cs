@@ -295,9 +295,10 @@ public sealed class BotPilot : IInputDevice
         }
         // A missile coming in takes over the sticks that move the helicopter; the nose and the guns stay on the
         // target, so the fight goes on through the break.
-        // On a bomb run only a missile about to strike breaks it off; one further out is left to the run's own speed.
+        // On a bomb run only a missile about to strike breaks it off; one further out, and the guns' shots, are left to
+        // the run's own speed.
         bool bombing = _target != null && _targetKind == BotTargetKind.Refinery;
-        Dodge(p, now, heading, bombing ? 50f : DodgeRange);
+        Dodge(p, now, heading, bombing ? 50f : DodgeRange, !bombing);
         SteerLever();
     }
 
@@ -790,7 +791,7 @@ public sealed class BotPilot : IInputDevice
         }
     }
 
-    private bool Dodge(Vector3 p, float now, Vector3 heading, float range)
+    private bool Dodge(Vector3 p, float now, Vector3 heading, float range, bool shots)
     {
         IReadOnlyList<SceneObject> missiles = _sight.Missiles;
         // The nearest missile coming at us. It is quicker than the helicopter but burns out after some seconds, and
@@ -809,7 +810,7 @@ public sealed class BotPilot : IInputDevice
             nearest = dist;
             threat = m;
         }
-        if (threat == null && IncomingShot(p, out Vector3 shotLine))
+        if (threat == null && shots && IncomingShot(p, out Vector3 shotLine))
         {
             // A shot about to strike: a short hard break across its line.
             Vector3 across = new(shotLine.Z, 0f, -shotLine.X);
