@@ -13,11 +13,14 @@ namespace Rotorstrike.Game.Autopilot;
 
 /// <summary>
 /// The autopilot: an input device that plays the level the way a person at the keyboard and gamepad would. It
-/// clicks the control choice, flies to the nearest target the briefing asks for, climbs over the ground and the
-/// roofs ahead, hovers at a stand-off where the crosshair can reach the target, turns and pitches until the target
-/// sits under the crosshair, fires the gun and, close in, missiles; on bomb levels it first drops a bomb on the
-/// refinery; it breaks away from an enemy missile homing in and keeps inside the mission area. At the level's end it
-/// presses the result panel's buttons named in <see cref="PanelButtons"/> when a panel shows them.
+/// clicks the control choice, picks the nearest target the briefing asks for (and, when the HUD still asks for more
+/// than it can see, the guards of the part of the level still shut), and flies to a firing spot that sees the target
+/// past houses and ridges, as far out as the crosshair still comes down onto it and away from other guns; there it
+/// weaves across the line of fire with the nose on the target and fires the gun while the crosshair shows a target,
+/// and missiles close in. Enemy helicopters up high it fights from a short stand-off at their height. On bomb levels
+/// it first bombs the refinery on a pass. It breaks across an enemy shot or missile about to strike, flies into a
+/// health crate when the health bar runs low, and keeps inside the mission area. At the level's end it presses the
+/// result panel's buttons named in <see cref="PanelButtons"/> when a panel shows them.
 /// Everything it does goes through the frame's input snapshot (keys, gamepad sticks, a pointer), and everything it
 /// knows is what is on screen: where objects stand and what they look like, the HUD's buttons and counts, the
 /// mission briefing. Register it after the window's own device, so its sticks win over an idle gamepad.
@@ -36,9 +39,6 @@ public sealed class BotPilot : IInputDevice
     /// <summary>Seconds a button is on screen before the bot presses it, as a person takes a moment to read.</summary>
     public float PressDelay = 0.6f;
 
-    /// <summary>Metres above a ground target, or a ship, that the bot hovers at while it shoots.</summary>
-    public float AttackHeight = 16f;
-
     /// <summary>Metres kept clear of the ground and the roofs in flight.</summary>
     public float Clearance = 22f;
 
@@ -50,7 +50,8 @@ public sealed class BotPilot : IInputDevice
     private const float MissileRange = 85f;
     private const int LookEvery = 10;
     private const int PointerId = 7;
-    // Metres from a missile coming in at which the bot breaks across its path.
+    // Metres from a missile coming in at which the bot starts to get out of its way: its hits are light, and a
+    // break from further out costs more aim than it saves.
     private const float DodgeRange = 45f;
     // Metres from a missile inside which the bot stops running and breaks straight across its line.
     private const float BreakRange = 35f;
@@ -66,8 +67,6 @@ public sealed class BotPilot : IInputDevice
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
     private const float ThreatRange = 200f;
-    // Metres the bot keeps from an enemy helicopter at its height.
-    private const float AirStandOff = 70f;
     // Metres within which a missile launcher wakes and fires.
     private const float LauncherReach = 280f;
     // Threats a launcher in reach of a firing spot counts for.
@@ -134,7 +133,6 @@ public sealed class BotPilot : IInputDevice
 
     private float _yaw, _throttle, _strafe, _leverWanted;
     private bool _gun, _missile, _bomb;
-
 
     /// <summary>The target the bot is working at, for a person watching.</summary>
     public SceneObject? Target => _target;
@@ -455,17 +453,7 @@ public sealed class BotPilot : IInputDevice
     {
         Vector3 p = self.Position;
         Vector3 eyeOffset = eye - p;
-        bool air = _targetKind == BotTargetKind.Helicopter && aim.Y >= MinFlightY - 5f;
-        if (air)
-        {
-            // A helicopter moves too much for a spot to stay good: the spot follows it, at its height and far
-            // enough out for the crosshair to reach it.
-            _spot = AirSpot(p, eyeOffset, aim);
-            _hasSpot = true;
-            _spotLostFor = 0f;
-            _redSince = now;
-        }
-        else if (_hasSpot && _frame % LookEvery == 1)
+        if (_hasSpot && _frame % LookEvery == 1)
             _spotLostFor = SpotHolds(_spot, eyeOffset, aim) ? 0f : _spotLostFor + LookEvery * Time.DeltaTime;
         // A target out of sight for a moment (a tank behind a house) is waited for; one gone for longer is sought
         // from another spot.
@@ -560,19 +548,6 @@ public sealed class BotPilot : IInputDevice
             // Three spots without once getting the crosshair on it: something else first.
             if (++_badSpots >= 3) _targetSince = now - GiveUpSeconds - 1f;
         }
-    }
-
-    private Vector3 AirSpot(Vector3 p, Vector3 eyeOffset, Vector3 aim)
-    {
-        Vector3 to = aim - p;
-        float flat = new Vector2(to.X, to.Z).Length();
-        Vector3 back = flat > 1f ? -new Vector3(to.X, 0f, to.Z) / flat : Vector3.UnitZ;
-        float ground = BotSight.GroundAt(p.X, p.Z, 0f);
-        float y = Math.Max(aim.Y - eyeOffset.Y, Math.Max(MinFlightY, ground + 12f));
-        // From higher up the crosshair needs more room to come down onto it.
-        float drop = y + eyeOffset.Y - aim.Y;
-        float standOff = Math.Clamp(drop / MathF.Tan(7f * MathF.PI / 180f), AirStandOff, SpotRings[0]);
-        return KeepInside(new Vector3(aim.X, y, aim.Z) + back * standOff);
     }
 
     private bool CrosshairRed()
@@ -814,7 +789,7 @@ public sealed class BotPilot : IInputDevice
         {
             // A shot about to strike: a short hard break across its line.
             Vector3 across = new(shotLine.Z, 0f, -shotLine.X);
-            if (now >= _dodgeUntil) _dodgeSide = Vector3.Dot(_strafeSignVector(heading), across) >= 0f ? 1f : -1f;
+            if (now >= _dodgeUntil) _dodgeSide = Vector3.Dot(SlideDirection(heading), across) >= 0f ? 1f : -1f;
             _dodgeAcross = across * _dodgeSide;
             _dodgeUntil = now + 0.35f;
         }
@@ -857,7 +832,7 @@ public sealed class BotPilot : IInputDevice
     }
 
     // The way the helicopter is sliding now, so a break goes on with the slide rather than against it.
-    private Vector3 _strafeSignVector(Vector3 heading) => new Vector3(heading.Z, 0f, -heading.X) * (_strafe >= 0f ? 1f : -1f);
+    private Vector3 SlideDirection(Vector3 heading) => new Vector3(heading.Z, 0f, -heading.X) * (_strafe >= 0f ? 1f : -1f);
 
     /// <summary>
     /// True when a seen enemy shot is coming straight at the helicopter and will strike within the next moment if
