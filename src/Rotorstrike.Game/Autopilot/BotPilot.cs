@@ -275,21 +275,21 @@ public sealed class BotPilot : IInputDevice
             SteerLever();
             return;
         }
-        if (Pickup(p, heading))
+        // Patched up first: with the health bar low, a crate in reach is worth more than the next kill.
+        if (!Pickup(p, heading))
         {
-            // Patched up first: a crate in reach is worth more than the next kill.
-        }
-        else if (_target == null)
-        {
-            // Nothing in sight: hold the height and turn slowly, looking for the next part of the level.
-            _yaw = 0.3f;
-            _leverWanted = Climb(p, heading, p.Y);
-        }
-        else
-        {
-            Vector3 aim = AimPoint(_target);
-            if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
-            else Attack(self, heading, eye, aim, now);
+            if (_target == null)
+            {
+                // Nothing in sight: hold the height and turn slowly, looking for the next part of the level.
+                _yaw = 0.3f;
+                _leverWanted = Climb(p, heading, p.Y);
+            }
+            else
+            {
+                Vector3 aim = AimPoint(_target);
+                if (_targetKind == BotTargetKind.Refinery) BombRun(p, heading, aim, now);
+                else Attack(self, heading, eye, aim, now);
+            }
         }
         // A missile coming in takes over the sticks that move the helicopter; the nose and the guns stay on the
         // target, so the fight goes on through the break.
