@@ -47,7 +47,8 @@ public sealed class BotPilot : IInputDevice
 
     // The crosshair can look this many degrees up or down of the horizon per unit of the pitch lever.
     private const float LookPerLever = 10f;
-    private const float MissileRange = 85f;
+    // Metres within which missiles go with the gun: a missile finds its own way onto a target it is fired at.
+    private const float MissileRange = 110f;
     private const int LookEvery = 10;
     private const int PointerId = 7;
     // Metres from a missile coming in at which the bot starts to get out of its way: its hits are light, and a
