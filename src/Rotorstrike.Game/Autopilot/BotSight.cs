@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Physics;
 using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Missions;
 
@@ -40,17 +41,30 @@ public sealed class BotSight
     /// <summary>Layers the bot's eyes stop at when it looks for the ground: the map and anything built on it.</summary>
     public const int GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default);
 
+    private const string PickupName = "HealthPickUp";
+    private const string BulletName = "EnemyBullet";
+    private const string LauncherPath = ModelParts.Head + "/" + ModelParts.Launcher;
+
     private readonly List<SceneObject> _all = new();
     private readonly List<Sighting> _targets = new();
     private readonly List<SceneObject> _missiles = new();
+    private readonly List<SceneObject> _pickups = new();
+    private readonly List<SceneObject> _bullets = new();
 
     /// <summary>One enemy in view.</summary>
     /// <param name="Object">The enemy.</param>
     /// <param name="Kind">What it looks like.</param>
-    public readonly record struct Sighting(SceneObject Object, BotTargetKind Kind);
+    /// <param name="Launcher">True for a missile launcher, told by the rack of tubes on its head.</param>
+    public readonly record struct Sighting(SceneObject Object, BotTargetKind Kind, bool Launcher);
 
     /// <summary>Every enemy standing in the level at the last look.</summary>
     public IReadOnlyList<Sighting> Targets => _targets;
+
+    /// <summary>Every enemy shot in the air at the last look: its tracer shows where it goes.</summary>
+    public IReadOnlyList<SceneObject> Bullets => _bullets;
+
+    /// <summary>Every health crate floating in the level at the last look.</summary>
+    public IReadOnlyList<SceneObject> Pickups => _pickups;
 
     /// <summary>Every enemy missile flying at the last look.</summary>
     public IReadOnlyList<SceneObject> Missiles => _missiles;
@@ -64,6 +78,8 @@ public sealed class BotSight
         _all.Clear();
         _targets.Clear();
         _missiles.Clear();
+        _pickups.Clear();
+        _bullets.Clear();
         Bound = null;
         world.CollectAll(_all, includeInactive: false);
         for (int i = 0; i < _all.Count; i++)
@@ -74,11 +90,19 @@ public sealed class BotSight
             {
                 // The health component is where a target keeps its look; the bot reads what it is, never how hurt.
                 HealthController? h = o.GetComponent<HealthController>();
-                if (h != null) _targets.Add(new Sighting(o, KindOf(h.presentState)));
+                if (h != null) _targets.Add(new Sighting(o, KindOf(h.presentState), o.Transform.Find(LauncherPath) != null));
+            }
+            else if (name.StartsWith(BulletName, StringComparison.Ordinal))
+            {
+                _bullets.Add(o);
             }
             else if (name.StartsWith("EnemyMissile", StringComparison.Ordinal))
             {
                 _missiles.Add(o);
+            }
+            else if (name.Contains(PickupName, StringComparison.Ordinal))
+            {
+                _pickups.Add(o);
             }
             else if (Bound == null && name == "MissionBoundIn")
             {
@@ -93,6 +117,7 @@ public sealed class BotSight
     {
         _targets.Clear();
         _missiles.Clear();
+        _pickups.Clear();
         Bound = null;
     }
 
@@ -114,6 +139,19 @@ public sealed class BotSight
         if (length < 1f) return false;
         // The last few metres are the target itself and what it stands on.
         return Physics.Raycast(from, d / length, out _, length - 6f, GroundMask);
+    }
+
+    /// <summary>
+    /// True when a look from a point toward a target meets the target first, as the crosshair's ray would: not the
+    /// ground, a house or another enemy standing in front of it.
+    /// </summary>
+    public static bool Sees(Vector3 from, Vector3 aim, SceneObject target)
+    {
+        Vector3 d = aim - from;
+        float length = d.Length();
+        if (length < 1f) return true;
+        if (!Physics.Raycast(from, d / length, out RaycastHit hit, length + 10f, GameLayers.AimMask)) return false;
+        return hit.Transform.IsChildOf(target.Transform);
     }
 
     /// <summary>The look of a target kind.</summary>
