@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Combat;
@@ -13,9 +14,10 @@ namespace Rotorstrike.Bench;
 
 /// <summary>
 /// The heaviest level of each map, the finale, played headless by the autopilot: a frame of the whole game scene
-/// with the helicopter in the fight and every enemy it has come near awake. Time and managed bytes per frame
-/// (goals: under 1 ms, nothing allocated in steady play), and, printed at set-up, the real work of loading the
-/// level from the scene's start to the moment play can begin.
+/// with the helicopter in the fight and every enemy it has come near awake, or, with <see cref="AllAwake"/>, every
+/// enemy of the level awake and after it at once. Time and managed bytes per frame (goals: under 1 ms, nothing
+/// allocated in steady play), and, printed at set-up, the real work of loading the level from the scene's start to
+/// the moment play can begin in a fresh process (<see cref="LoadBench"/> times it warm).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -27,6 +29,10 @@ public class LevelBench
     /// <summary>The map.</summary>
     [Params("City", "Mountains")]
     public string Mode { get; set; } = "City";
+
+    /// <summary>Whether every enemy's attack volume reaches over the whole map, so all of them wake and fight.</summary>
+    [Params(false, true)]
+    public bool AllAwake { get; set; }
 
     /// <summary>Loads the finale and lets the bot fly twenty seconds into the fight.</summary>
     [GlobalSetup]
@@ -51,7 +57,29 @@ public class LevelBench
         // The bench measures the fight, not its end: the helicopter takes every hit and keeps flying.
         HealthController health = _world.FindWithTag("Player")!.GetComponent<HealthController>()!;
         health.health = 1e5f;
+        if (AllAwake) WakeEveryEnemy();
         _host.Step(30 * 20);
+        TurretController[] turrets = _world.FindObjectsOfType<TurretController>();
+        int attacking = 0;
+        foreach (TurretController t in turrets)
+            if (t.PresentState == TurretStates.attack) attacking++;
+        Console.WriteLine($"// {Mode} level 15: {attacking} of {turrets.Length} enemies attacking");
+    }
+
+    // The attack volumes grow over the map: the next physics step finds the helicopter inside every one of them.
+    private void WakeEveryEnemy()
+    {
+        int woken = 0;
+        foreach (TurretController turret in _world.FindObjectsOfType<TurretController>())
+        {
+            foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+            {
+                if (!volume.IsTrigger) continue;
+                volume.Radius = 5000f;
+                woken++;
+            }
+        }
+        Console.WriteLine($"// {Mode} level 15: {woken} attack volumes stretched over the map");
     }
 
     /// <summary>One frame of the level.</summary>

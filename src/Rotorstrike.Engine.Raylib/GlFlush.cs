@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Rotorstrike.Engine.Raylib;
 
 /// <summary>
@@ -19,12 +17,5 @@ internal static unsafe class GlFlush
         if (Function != null) Function();
     }
 
-    private static delegate* unmanaged<void> Find()
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out IntPtr handle)) return null;
-        return NativeLibrary.TryGetExport(handle, "glFlush", out IntPtr flush) ? (delegate* unmanaged<void>)flush : null;
-    }
+    private static delegate* unmanaged<void> Find() => (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
 }

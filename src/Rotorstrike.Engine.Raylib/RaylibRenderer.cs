@@ -498,6 +498,13 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private void DrawTargetToWindow(ScreenViewport viewport)
     {
         Rlgl.DrawRenderBatchActive();
+        if (GlBlit.Available && viewport.Width == _target.Texture.Width && viewport.Height == _target.Texture.Height)
+        {
+            // At the window's own size the picture is copied as it stands rather than drawn as a textured quad
+            // over the whole window; both run bottom to top, so nothing flips. The window's rows count from its bottom.
+            GlBlit.ToWindow(_target.Id, viewport.Width, viewport.Height, viewport.X, Rl.GetScreenHeight() - viewport.Y - viewport.Height);
+            return;
+        }
         Rlgl.DisableColorBlend();
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);

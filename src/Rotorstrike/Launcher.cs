@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
@@ -119,15 +120,23 @@ public static class Launcher
     {
         var host = new HeadlessHost(world, (float)(options.EffectiveFrameTime ?? HeadlessHost.DefaultFrameTime));
         if (pilot != null) Input.AddDevice(pilot);
-        world.Scenes.LoadNow(scene);
+        double loadMs = LoadTimed(world, scene);
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !Engine.Platform.Device.QuitRequested; i++)
         {
             host.Step();
             if (script != null && DrainQuit(script)) break;
         }
-        WriteReport(world, scene, options, headless: true, watch);
+        WriteReport(world, scene, options, headless: true, watch, loadMs: loadMs);
         return Ok;
+    }
+
+    /// <summary>Loads the scene now and returns how long that took, in milliseconds.</summary>
+    internal static double LoadTimed(World world, string scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        world.Scenes.LoadNow(scene);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static bool SaveRecording(InputRecorder recorder, string path, TextWriter stderr)
@@ -157,7 +166,7 @@ public static class Launcher
 
     /// <summary>Writes the run report when one was asked for.</summary>
     internal static void WriteReport(World world, string scene, Options options, bool headless, LevelWatch? watch,
-        int? drawCalls = null, int? triangles = null, int? particles = null, DisplayRates? rates = null)
+        int? drawCalls = null, int? triangles = null, int? particles = null, DisplayRates? rates = null, double? loadMs = null)
     {
         if (options.Report == null) return;
         FrameStats s = world.Stats;
@@ -177,6 +186,7 @@ public static class Launcher
             Particles = particles,
             Level = watch?.Result(),
             Display = rates,
+            Load = loadMs is double ms && s.Frames > 0 ? new LoadFigures(ms, s.FirstFrameMs) : null,
         };
         ReportWriter.Write(report, options.Report);
     }

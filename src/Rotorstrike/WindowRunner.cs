@@ -57,11 +57,11 @@ internal static class WindowRunner
             // After the window's own device, so the autopilot's sticks win over an idle gamepad.
             if (pilot != null) Input.AddDevice(pilot);
             BackendServices.Start(world);
-            world.Scenes.LoadNow(scene);
+            double loadMs = Launcher.LoadTimed(world, scene);
             RunResult result = host.Run();
             var rates = new DisplayRates(host.Smooth && Device.SmoothMotion, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun));
             Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
-                host.Renderer.ParticlesDrawn, rates);
+                host.Renderer.ParticlesDrawn, rates, loadMs);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
         }

@@ -21,6 +21,12 @@ public sealed class FrameStats
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>
+    /// Time of the first frame's work (update and draw together) in milliseconds: with a scene loaded just before,
+    /// the last of its set-up, the start-up moments of everything in it and, in a window, the meshes' first upload.
+    /// </summary>
+    public double FirstFrameMs { get; private set; }
+
     /// <summary>Mean update time in milliseconds.</summary>
     public double MeanUpdateMs => Frames > 0 ? _updateSum / Frames : 0;
 
@@ -102,6 +108,7 @@ public sealed class FrameStats
     {
         double update = updateTicks * 1000.0 / Stopwatch.Frequency;
         double draw = drawTicks * 1000.0 / Stopwatch.Frequency;
+        if (Frames == 0) FirstFrameMs = update + draw;
         int slot = (int)(Frames % Window);
         _update[slot] = (float)update;
         _draw[slot] = (float)draw;

@@ -108,6 +108,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seed of the random numbers; 0 gives each system its own.</summary>
     public uint RandomSeed;
 
+    // The buffer goes back to ParticleBuffers when the system is destroyed, for the next system of its size.
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _count;
     [NotCloned] private bool _playing;
@@ -210,6 +211,9 @@ public sealed class ParticleSystem : Component
         RenderRegistry.Of(World).Remove(this);
         Clear();
         _hasLastOrigin = false;
+        // A switched-off system shows nothing and starts empty when it comes back, so its buffer can serve another.
+        ParticleBuffers.Give(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     /// <inheritdoc />
@@ -219,10 +223,19 @@ public sealed class ParticleSystem : Component
     {
         int capacity = Math.Max(1, MaxParticles);
         if (_particles.Length == capacity) return;
-        var resized = new Particle[capacity];
+        Particle[] resized = ParticleBuffers.Take(capacity);
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, resized, _count);
+        ParticleBuffers.Give(_particles);
         _particles = resized;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed()
+    {
+        _count = 0;
+        ParticleBuffers.Give(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     private void EnsureSeeded()

@@ -3,21 +3,37 @@ using System.Numerics;
 namespace Rotorstrike.Engine.Physics;
 
 /// <summary>Two colliders in contact, as last seen: who, when, and the points for each side.</summary>
-internal struct ContactPair
+internal struct ContactPair : ITrackedPair
 {
     public Collider A, B;
     public int UidA, UidB;
     public Rigidbody? BodyA, BodyB;
 
-    /// <summary>The step that last saw the contact.</summary>
-    public int Stamp;
+    /// <inheritdoc />
+    public int Stamp { get; set; }
 
-    /// <summary>Not reported yet.</summary>
-    public bool New;
+    /// <inheritdoc />
+    public bool New { get; set; }
 
     public int Count;
     public ContactBuffer ForA, ForB;
 
     /// <summary>Velocity of B relative to A.</summary>
     public Vector3 RelativeVelocity;
+
+    /// <inheritdoc />
+    public readonly PhysicsEvent Report(PhysicsEventKind kind) => new()
+    {
+        Kind = kind,
+        A = A,
+        B = B,
+        UidA = UidA,
+        UidB = UidB,
+        BodyA = BodyA,
+        BodyB = BodyB,
+        Count = Count,
+        ForA = ForA,
+        ForB = ForB,
+        RelativeVelocity = RelativeVelocity,
+    };
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -30,15 +29,13 @@ internal sealed class ContactStage
         _candidates.Clear();
     }
     private readonly List<int> _pieces = new();
-    private readonly Dictionary<ulong, ContactPair> _pairs = new();
-    private readonly List<ulong> _keys = new();
-    private int _stamp;
+    private readonly PairTracker<ContactPair> _pairs = new();
 
     public ContactStage(PhysicsWorld world) => _world = world;
 
     public void Generate(float dt)
     {
-        _stamp++;
+        _pairs.NextStep();
         List<Collider> loose = _world.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
@@ -230,11 +227,10 @@ internal sealed class ContactStage
     private ref ContactPair Touch(Collider c1, Collider c2, Vector3 relativeVelocity)
     {
         ColliderRuntime r1 = c1.Runtime!, r2 = c2.Runtime!;
-        ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(r1.Uid, r2.Uid), out bool exists);
-        if (!exists) pair.New = true;
-        if (pair.Stamp != _stamp)
+        ref ContactPair pair = ref _pairs.Get(r1.Uid, r2.Uid, out _);
+        if (pair.Stamp != _pairs.Stamp)
         {
-            pair.Stamp = _stamp;
+            pair.Stamp = _pairs.Stamp;
             pair.A = c1;
             pair.B = c2;
             pair.UidA = r1.Uid;
@@ -262,52 +258,8 @@ internal sealed class ContactStage
     }
 
     /// <summary>Queues the ends of contacts not seen this step, then the beginnings of new ones.</summary>
-    public void Finish(PhysicsEventQueue events)
-    {
-        _keys.Clear();
-        foreach (KeyValuePair<ulong, ContactPair> kv in _pairs)
-            if (kv.Value.Stamp != _stamp) _keys.Add(kv.Key);
-        foreach (ulong key in _keys)
-        {
-            ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            events.Add(Event(PhysicsEventKind.ContactEnd, in pair));
-            _pairs.Remove(key);
-        }
-
-        _keys.Clear();
-        foreach (KeyValuePair<ulong, ContactPair> kv in _pairs)
-            if (kv.Value.New) _keys.Add(kv.Key);
-        foreach (ulong key in _keys)
-        {
-            ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            pair.New = false;
-            events.Add(Event(PhysicsEventKind.ContactBegin, in pair));
-        }
-        _keys.Clear();
-    }
-
-    private static PhysicsEvent Event(PhysicsEventKind kind, in ContactPair pair) => new()
-    {
-        Kind = kind,
-        A = pair.A,
-        B = pair.B,
-        UidA = pair.UidA,
-        UidB = pair.UidB,
-        BodyA = pair.BodyA,
-        BodyB = pair.BodyB,
-        Count = pair.Count,
-        ForA = pair.ForA,
-        ForB = pair.ForB,
-        RelativeVelocity = pair.RelativeVelocity,
-    };
+    public void Finish(PhysicsEventQueue events) => _pairs.Finish(events, PhysicsEventKind.ContactEnd, PhysicsEventKind.ContactBegin);
 
     /// <summary>Forgets every contact of a registration, without reports.</summary>
-    public void Forget(int uid)
-    {
-        _keys.Clear();
-        foreach (ulong key in _pairs.Keys)
-            if (PairKey.Involves(key, uid)) _keys.Add(key);
-        foreach (ulong key in _keys) _pairs.Remove(key);
-        _keys.Clear();
-    }
+    public void Forget(int uid) => _pairs.Forget(uid);
 }

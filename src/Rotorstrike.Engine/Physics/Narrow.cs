@@ -30,8 +30,8 @@ internal static class Narrow
     /// </summary>
     public static bool ConvexOverlap(in WorldShape a, in WorldShape b)
     {
-        if (a.Kind == ShapeKind.Sphere) return Geometry.SphereOverlaps(b, a.Center, a.Radius);
-        if (b.Kind == ShapeKind.Sphere) return Geometry.SphereOverlaps(a, b.Center, b.Radius);
+        if (a.Kind == ShapeKind.Sphere) return SphereOverlaps(b, a.Center, a.Radius);
+        if (b.Kind == ShapeKind.Sphere) return SphereOverlaps(a, b.Center, b.Radius);
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
         {
             float reach = a.Radius + b.Radius;
@@ -58,6 +58,23 @@ internal static class Narrow
     }
 
     /// <summary>Radius of a sphere about the centre that holds a sphere, box or capsule.</summary>
+    /// <summary>
+    /// A sphere against a convex piece. The distance between the centres alone settles it when it is clearly
+    /// inside the sphere (the piece's centre, one of its points, lies in the sphere) or clearly beyond the radius
+    /// plus the piece's bounding radius; only the cases near the surface work out the closest point. A large
+    /// volume (a wake range over a town) mostly holds whole pieces or misses them by far.
+    /// </summary>
+    public static bool SphereOverlaps(in WorldShape other, Vector3 centre, float radius)
+    {
+        float d = Vector3.Distance(centre, other.Center);
+        if (d <= radius - SettleMargin) return true;
+        if (d > radius + BoundingRadius(other) + SettleMargin) return false;
+        return Geometry.SphereOverlaps(other, centre, radius);
+    }
+
+    /// <summary>How clearly inside or beyond the distance test must be, well over the rounding of the closest-point test.</summary>
+    private const float SettleMargin = 1e-3f;
+
     public static float BoundingRadius(in WorldShape s) => s.Kind switch
     {
         ShapeKind.Sphere => s.Radius,

@@ -1,15 +1,27 @@
 namespace Rotorstrike.Engine.Physics;
 
 /// <summary>A trigger and a collider overlapping, as last seen.</summary>
-internal struct TriggerPair
+internal struct TriggerPair : ITrackedPair
 {
     public Collider A, B;
     public int UidA, UidB;
     public Rigidbody? BodyA, BodyB;
 
-    /// <summary>The step that last saw the overlap.</summary>
-    public int Stamp;
+    /// <inheritdoc />
+    public int Stamp { get; set; }
 
-    /// <summary>Not reported yet.</summary>
-    public bool New;
+    /// <inheritdoc />
+    public bool New { get; set; }
+
+    /// <inheritdoc />
+    public readonly PhysicsEvent Report(PhysicsEventKind kind) => new()
+    {
+        Kind = kind,
+        A = A,
+        B = B,
+        UidA = UidA,
+        UidB = UidB,
+        BodyA = BodyA,
+        BodyB = BodyB,
+    };
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Rotorstrike.Engine.Physics;
 
@@ -19,15 +18,13 @@ internal sealed class TriggerStage
         _candidates.Clear();
     }
     private readonly List<int> _pieces = new();
-    private readonly Dictionary<ulong, TriggerPair> _pairs = new();
-    private readonly List<ulong> _keys = new();
-    private int _stamp;
+    private readonly PairTracker<TriggerPair> _pairs = new();
 
     public TriggerStage(PhysicsWorld world) => _world = world;
 
     public void Detect()
     {
-        _stamp++;
+        _pairs.NextStep();
         List<Collider> loose = _world.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
@@ -116,10 +113,9 @@ internal sealed class TriggerStage
     private void Mark(Collider a, Collider b)
     {
         ColliderRuntime ra = a.Runtime!, rb = b.Runtime!;
-        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(ra.Uid, rb.Uid), out bool exists);
-        if (!exists)
+        ref TriggerPair pair = ref _pairs.Get(ra.Uid, rb.Uid, out bool existed);
+        if (!existed)
         {
-            pair.New = true;
             pair.A = a;
             pair.B = b;
             pair.UidA = ra.Uid;
@@ -127,51 +123,12 @@ internal sealed class TriggerStage
             pair.BodyA = ra.Body;
             pair.BodyB = rb.Body;
         }
-        pair.Stamp = _stamp;
+        pair.Stamp = _pairs.Stamp;
     }
 
     /// <summary>Queues the leaves of overlaps not seen this step, then the entries of new ones.</summary>
-    public void Finish(PhysicsEventQueue events)
-    {
-        _keys.Clear();
-        foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)
-            if (kv.Value.Stamp != _stamp) _keys.Add(kv.Key);
-        foreach (ulong key in _keys)
-        {
-            events.Add(Event(PhysicsEventKind.TriggerExit, _pairs[key]));
-            _pairs.Remove(key);
-        }
-
-        _keys.Clear();
-        foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)
-            if (kv.Value.New) _keys.Add(kv.Key);
-        foreach (ulong key in _keys)
-        {
-            ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            pair.New = false;
-            events.Add(Event(PhysicsEventKind.TriggerEnter, pair));
-        }
-        _keys.Clear();
-    }
-
-    private static PhysicsEvent Event(PhysicsEventKind kind, in TriggerPair pair) => new()
-    {
-        Kind = kind,
-        A = pair.A,
-        B = pair.B,
-        UidA = pair.UidA,
-        UidB = pair.UidB,
-        BodyA = pair.BodyA,
-        BodyB = pair.BodyB,
-    };
+    public void Finish(PhysicsEventQueue events) => _pairs.Finish(events, PhysicsEventKind.TriggerExit, PhysicsEventKind.TriggerEnter);
 
     /// <summary>Forgets every overlap of a registration, without reports.</summary>
-    public void Forget(int uid)
-    {
-        _keys.Clear();
-        foreach (ulong key in _pairs.Keys)
-            if (PairKey.Involves(key, uid)) _keys.Add(key);
-        foreach (ulong key in _keys) _pairs.Remove(key);
-        _keys.Clear();
-    }
+    public void Forget(int uid) => _pairs.Forget(uid);
 }

@@ -66,6 +66,19 @@ public sealed record RunReport(
 
     /// <summary>Frames and pictures per second reached in a window; null for headless runs.</summary>
     public DisplayRates? Display { get; init; }
+
+    /// <summary>How long the scene took to come into play; null when the run did not time it.</summary>
+    public LoadFigures? Load { get; init; }
+}
+
+/// <summary>
+/// How long the run's first scene took to come into play: its load (building its objects and starting them) and
+/// the first frame after it, in milliseconds.
+/// </summary>
+public sealed record LoadFigures(double SceneMs, double FirstFrameMs)
+{
+    /// <summary>From the start of the load to the end of the first frame.</summary>
+    public double TotalMs => SceneMs + FirstFrameMs;
 }
 
 /// <summary>How fast a windowed run went, over the whole run.</summary>
@@ -127,6 +140,14 @@ public static class ReportWriter
                 writer.WriteBoolean("smooth", display.Smooth);
                 WriteNumber(writer, "framesPerSecond", display.FramesPerSecond);
                 WriteNumber(writer, "drawsPerSecond", display.DrawsPerSecond);
+                writer.WriteEndObject();
+            }
+            if (report.Load is { } load)
+            {
+                writer.WriteStartObject("loadMs");
+                WriteNumber(writer, "scene", load.SceneMs);
+                WriteNumber(writer, "firstFrame", load.FirstFrameMs);
+                WriteNumber(writer, "total", load.TotalMs);
                 writer.WriteEndObject();
             }
             if (report.Level is { } level) WriteLevel(writer, level);

@@ -220,6 +220,13 @@ public sealed class OptionsParserTests
         Assert.Equal(1, root.GetProperty("errorLines").GetInt32());
 
         Assert.False(root.TryGetProperty("level", out _), "only a run of the game scene reports a level");
+        Assert.False(root.TryGetProperty("loadMs", out _), "a run that did not time its load reports none");
+        using (JsonDocument loaded = JsonDocument.Parse(ReportWriter.ToJson(report with { Load = new LoadFigures(640.0, 45.5) })))
+        {
+            JsonElement load = loaded.RootElement.GetProperty("loadMs");
+            Assert.Equal((640.0, 45.5, 685.5),
+                (load.GetProperty("scene").GetDouble(), load.GetProperty("firstFrame").GetDouble(), load.GetProperty("total").GetDouble()));
+        }
 
         var level = new LevelResult("City", 7, "lvl7_Destroy_4_Tank_3_Soldier_or_big_OilTanker", "Kill enemies by dropping bomb on Oil Refinery plant ",
             "completed", 95.5, Tanks: 4, Soldiers: 3, Ships: 0, Helicopters: 1, HealthLeft: 0.75, Score: 2400, Coins: 700, ScoreKept: true);

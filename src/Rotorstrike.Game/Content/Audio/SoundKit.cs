@@ -29,7 +29,9 @@ public static class SoundKit
         ("music", true, MusicLoop.Build),
     };
 
-    private static readonly AudioClip?[] Built = new AudioClip?[Table.Length];
+    // Each clip is built once even when a warm-up thread and the game ask for it at the same moment: the later
+    // caller waits for the clip under way.
+    private static readonly Lazy<AudioClip>[] Built = Array.ConvertAll(Table, t => new Lazy<AudioClip>(t.Build));
 
     /// <summary>The names of every clip, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Table, t => t.Name);
@@ -87,7 +89,22 @@ public static class SoundKit
     {
         int index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"no sound named '{name}'; the sounds are: {string.Join(", ", Names)}", nameof(name));
-        return Built[index] ??= Table[index].Build();
+        return Built[index].Value;
+    }
+
+    /// <summary>
+    /// Starts building every clip not built yet on the thread pool, each on its own, and returns at once; a clip
+    /// asked for while it is being built is waited for. Loading a scene calls this first, so the synthesis runs
+    /// beside the rest of the set-up.
+    /// </summary>
+    public static void BuildInBackground()
+    {
+        for (int i = 0; i < Built.Length; i++)
+        {
+            if (Built[i].IsValueCreated) continue;
+            Lazy<AudioClip> clip = Built[i];
+            ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.Value, clip, preferLocal: false);
+        }
     }
 
     /// <summary>True when the named clip is made to loop (play it on a looping source).</summary>

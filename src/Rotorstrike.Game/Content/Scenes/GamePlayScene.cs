@@ -6,6 +6,7 @@ using Rotorstrike.Engine.Mathematics;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Audio;
 using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Content.Templates;
 using Rotorstrike.Game.Content.Terrain;
@@ -65,6 +66,7 @@ public static class GamePlayScene
         string mode = Settings.GetString(StoredKeys.Mode, "");
         int levelIndex = Settings.GetInt(StoredKeys.CurrentLevel, 0);
         MapLook look = mode == StoredKeys.ModeCity ? MapLook.City : MapLook.Mountains;
+        WarmUp(look);
 
         Transform[] spawns = SpawnPoints(levelsFolder, mode, playerLevel);
         Transform start = spawns[(uint)levelIndex < (uint)spawns.Length ? levelIndex : 0];
@@ -102,6 +104,21 @@ public static class GamePlayScene
     }
 
     /// <summary>
+    /// Starts the set-up work that needs no scene on the thread pool: the sounds, and the map's ground and its
+    /// meshes, which the level manager asks for last of all. Each is kept once made, so a later load finds it
+    /// ready, and whoever asks while it is under way waits for it.
+    /// </summary>
+    private static void WarmUp(MapLook look)
+    {
+        SoundKit.BuildInBackground();
+        ThreadPool.UnsafeQueueUserWorkItem(static city =>
+        {
+            TerrainMap map = city ? CityTerrain.Default : MountainTerrain.Default;
+            _ = map.Chunks;
+        }, look == MapLook.City, preferLocal: false);
+    }
+
+    /// <summary>
     /// One spawn point per level index, each where that level's file puts the helicopter (levels stand at the
     /// world's origin, so their space is the world's).
     /// </summary>
@@ -110,10 +127,14 @@ public static class GamePlayScene
         var parent = new SceneObject(SpawnPointsName);
         var spawns = new Transform[MissionTable.Count];
         bool known = Array.IndexOf(LevelTemplates.Modes, mode) >= 0;
+        // The files are read side by side; the points are made in order afterwards.
+        var poses = new LevelPose?[spawns.Length];
+        Parallel.For(0, poses.Length, i => poses[i] = playerLevel != null && playerLevel.Mode == mode && playerLevel.LevelIndex == i
+            ? playerLevel.Spawn
+            : known ? LevelTemplates.ReadSpawn(levelsFolder, mode, i) : null);
         for (int i = 0; i < spawns.Length; i++)
         {
-            LevelPose? pose = playerLevel != null && playerLevel.Mode == mode && playerLevel.LevelIndex == i ? playerLevel.Spawn
-                : known ? LevelTemplates.ReadSpawn(levelsFolder, mode, i) : null;
+            LevelPose? pose = poses[i];
             var point = new SceneObject("PlayerPosition" + (i + 1).ToString("00", CultureInfo.InvariantCulture), parent.Transform);
             point.Transform.SetPositionAndRotation(pose?.Position ?? FallbackSpawn, MathX.Euler(pose?.Rotation ?? Vector3.Zero));
             spawns[i] = point.Transform;

@@ -10,7 +10,13 @@ namespace Rotorstrike.Game.Content.UiArt;
 /// </summary>
 public sealed class SdfPainter
 {
+    // Pictures from this size up are painted on several threads.
+    private const int ParallelPixels = 64 * 64;
+
     private readonly float[] _r, _g, _b, _a;
+
+    /// <summary>Whether large pictures share their rows out between threads (on unless a check compares the two).</summary>
+    internal static bool ShareRows { get; set; } = true;
 
     /// <summary>A transparent picture of the given size in pixels.</summary>
     public SdfPainter(int width, int height)
@@ -46,7 +52,7 @@ public sealed class SdfPainter
     public SdfPainter Fill(Func<Vector2, float> shape, Func<Vector2, Color> color)
     {
         float aa = UnitsPerPixel;
-        for (int y = 0; y < Height; y++)
+        Rows(y =>
         {
             for (int x = 0; x < Width; x++)
             {
@@ -57,14 +63,14 @@ public sealed class SdfPainter
                 Color c = color(p);
                 Blend(y * Width + x, c.R, c.G, c.B, c.A * coverage);
             }
-        }
+        });
         return this;
     }
 
     /// <summary>A soft glow around a shape: alpha falls off over the given width outside it.</summary>
     public SdfPainter Glow(Func<Vector2, float> shape, Color color, float width)
     {
-        for (int y = 0; y < Height; y++)
+        Rows(y =>
         {
             for (int x = 0; x < Width; x++)
             {
@@ -73,8 +79,20 @@ public sealed class SdfPainter
                 float k = d <= 0f ? 1f : 1f - d / width;
                 Blend(y * Width + x, color.R, color.G, color.B, color.A * k * k);
             }
-        }
+        });
         return this;
+    }
+
+    // Every pixel is painted on its own from the shape alone, so the rows of a large picture are shared out
+    // between threads and the result is the same to the bit.
+    private void Rows(Action<int> row)
+    {
+        if (!ShareRows || Width * Height < ParallelPixels)
+        {
+            for (int y = 0; y < Height; y++) row(y);
+            return;
+        }
+        Parallel.For(0, Height, row);
     }
 
     /// <summary>The point in units of a pixel's centre.</summary>

@@ -29,6 +29,8 @@ public sealed class FrameStatsTests
         Assert.Equal(401, stats.WorstFrameMs, 1);
         Assert.Equal((10 * 401 + 89 * 20.5 + 60.5) / 100.0, stats.MeanFrameMs, 2);
         Assert.Equal(0, stats.SteadyAllocatedBytes);
+        // The first frame, the end of a load, is kept apart whatever follows.
+        Assert.Equal(401, stats.FirstFrameMs, 1);
     }
 
     [Fact]

@@ -369,6 +369,38 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASystemTakingTheBufferOfADestroyedOneEmitsAsANewOneWouldAndKeepsItsOwnLimit()
+    {
+        // The first system's buffer, full of large red particles, goes back to the pool and the next one takes it.
+        ParticleSystem old = System(p =>
+        {
+            p.MaxParticles = 50;
+            p.StartSize = 9f;
+            p.StartColor = new Color(1f, 0f, 0f);
+            p.StartLifetime = 5f;
+            p.PlayOnActivate = false;
+        });
+        old.Emit(50);
+        _host.Step(3);
+        _world.Destroy(old.SceneObject);
+        _host.Step();
+
+        static void Small(ParticleSystem p)
+        {
+            p.MaxParticles = 50;
+            p.StartLifetime = 5f;
+            p.PlayOnActivate = false;
+        }
+        ParticleSystem reused = System(Small), fresh = System(Small);
+        reused.Emit(5);
+        fresh.Emit(5);
+        Assert.Equal(5, reused.ParticleCount);
+        Assert.Equal(fresh.Particles.ToArray(), reused.Particles.ToArray());
+        reused.Emit(100);
+        Assert.Equal(50, reused.ParticleCount);
+    }
+
+    [Fact]
     public void ACloneCopiesTheSettingsButNotTheParticles()
     {
         ParticleSystem ps = System(p =>

@@ -77,6 +77,17 @@ public sealed class SoundKitTests
     }
 
     [Fact]
+    public void ClipsAskedForWhileTheWarmUpBuildsThemAreTheOnesItBuilt()
+    {
+        SoundKit.BuildInBackground();
+        var seen = new AudioClip[SoundKit.Names.Count, 4];
+        Parallel.For(0, seen.Length, k => seen[k / 4, k % 4] = SoundKit.Named(SoundKit.Names[k / 4]));
+        for (int i = 0; i < SoundKit.Names.Count; i++)
+            for (int j = 0; j < 4; j++)
+                Assert.Same(SoundKit.Named(SoundKit.Names[i]), seen[i, j]);
+    }
+
+    [Fact]
     public void SynthesisIsDeterministic()
     {
         Assert.True(EffectSounds.Explosion().Samples.SequenceEqual(EffectSounds.Explosion().Samples));

@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Hosting;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Autopilot;
+using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Core;
+
+namespace Rotorstrike.Bench;
+
+/// <summary>
+/// The first ten seconds of the finale's fight, frame by frame, with every enemy of the level woken at the start
+/// of play and the autopilot flying: the busiest stretch a level has (shots, blasts, wrecks, every turret aiming),
+/// where <see cref="LevelBench"/>, which repeats one frame for minutes, mostly sees the quiet after the fight.
+/// Each iteration loads the level afresh (not timed). Goal: under 1 ms a frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 6, invocationCount: 1)]
+public class LevelFightBench
+{
+    private const int Frames = 30 * 10;
+
+    private World _world = null!;
+    private HeadlessHost _host = null!;
+
+    /// <summary>The map.</summary>
+    [Params("City", "Mountains")]
+    public string Mode { get; set; } = "City";
+
+    /// <summary>Loads the finale, plays until the helicopter is in the air and wakes every enemy.</summary>
+    [IterationSetup]
+    public void Setup()
+    {
+        Settings.Current = SettingsStore.CreateInMemory();
+        Input.Reset();
+        _world = new World();
+        GameScenes.Register(_world);
+        _host = new HeadlessHost(_world);
+        Settings.SetString(StoredKeys.Mode, Mode);
+        Settings.SetInt(StoredKeys.CurrentLevel, 14);
+        Input.AddDevice(new BotPilot());
+        _world.Scenes.LoadNow(GamePlayScene.Name);
+        _host.RunUntil(() => _world.Find("Crosshair") != null, 30 * 60);
+        _world.FindWithTag("Player")!.GetComponent<HealthController>()!.health = 1e5f;
+        foreach (TurretController turret in _world.FindObjectsOfType<TurretController>())
+            foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+                if (volume.IsTrigger) volume.Radius = 5000f;
+    }
+
+    /// <summary>Ten seconds of the fight; the figure is per frame.</summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void TenSecondsOfFight() => _host.Step(Frames);
+
+    /// <summary>Ends the world.</summary>
+    [IterationCleanup]
+    public void Cleanup() => _world.Dispose();
+}
