@@ -1,27 +1,25 @@
 namespace Rotorstrike.Engine.Core;
 
-/// <summary>Which per-frame list a component sits in; each has its own slot field on the component.</summary>
-internal enum MomentKind
-{
-    Frame,
-    Late,
-    Physics,
-    Overlay,
-}
-
 /// <summary>
 /// An ordered list of live components for one repeating moment. Removal leaves a hole that is compacted
 /// after the pass, so components may enable, disable or destroy each other while the list is walked.
 /// </summary>
 internal sealed class MomentList
 {
-    private readonly MomentKind _kind;
+    private readonly RepeatingMoment _moment;
+    private readonly int _kind;
+    private readonly string _name;
     private Component?[] _items = new Component?[64];
     private int _count;
     private int _holes;
     private int _walking;
 
-    public MomentList(MomentKind kind) => _kind = kind;
+    public MomentList(RepeatingMoment moment)
+    {
+        _moment = moment;
+        _kind = (int)moment.Kind;
+        _name = moment.Kind.ToString();
+    }
 
     /// <summary>Number of slots in use, holes included.</summary>
     public int Count => _count;
@@ -61,17 +59,11 @@ internal sealed class MomentList
                 if (c == null || !c.Started) continue;
                 try
                 {
-                    switch (_kind)
-                    {
-                        case MomentKind.Frame: c.OnFrame(); break;
-                        case MomentKind.Late: c.OnLateFrame(); break;
-                        case MomentKind.Physics: c.OnPhysicsStep(); break;
-                        default: c.OnOverlay(); break;
-                    }
+                    _moment.Call(c);
                 }
                 catch (Exception e)
                 {
-                    MomentSystem.Report(c, _kind.ToString(), e);
+                    MomentSystem.Report(c, _name, e);
                 }
             }
         }
@@ -110,22 +102,7 @@ internal sealed class MomentList
         _holes = 0;
     }
 
-    private int Slot(Component c) => _kind switch
-    {
-        MomentKind.Frame => c.FrameSlot,
-        MomentKind.Late => c.LateSlot,
-        MomentKind.Physics => c.PhysicsSlot,
-        _ => c.OverlaySlot,
-    };
+    private int Slot(Component c) => c.Slots[_kind];
 
-    private void SetSlot(Component c, int slot)
-    {
-        switch (_kind)
-        {
-            case MomentKind.Frame: c.FrameSlot = slot; break;
-            case MomentKind.Late: c.LateSlot = slot; break;
-            case MomentKind.Physics: c.PhysicsSlot = slot; break;
-            default: c.OverlaySlot = slot; break;
-        }
-    }
+    private void SetSlot(Component c, int slot) => c.Slots[_kind] = slot;
 }

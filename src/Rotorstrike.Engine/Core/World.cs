@@ -164,17 +164,17 @@ public sealed class World : IDisposable
             }
             c.InPhysicsStep = true;
             c.DeltaTime = Clock.FixedStep;
-            Moments.Physics.Run();
+            Moments.Run(MomentKind.Physics);
             for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(Clock.FixedStep);
             c.InPhysicsStep = false;
             c.DeltaTime = scaled;
         }
         if (c.PhysicsAccumulator < 0f) c.PhysicsAccumulator = 0f;
 
-        Moments.Frame.Run();
+        Moments.Run(MomentKind.Frame);
         DelayedCalls.RunDue();
         Routines.RunDue();
-        Moments.Late.Run();
+        Moments.Run(MomentKind.Late);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
 
         long drawStart = Stopwatch.GetTimestamp();
@@ -202,7 +202,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The immediate-mode overlay moments; the renderer calls this after drawing the scene.</summary>
-    public void RunOverlayPass() => Moments.Overlay.Run();
+    public void RunOverlayPass() => Moments.Run(MomentKind.Overlay);
 
     /// <summary>Clones a template (active or not) into the scene being played, under parent if given.</summary>
     public SceneObject Clone(SceneObject template, Transform? parent = null)
