@@ -5,7 +5,7 @@ namespace Rotorstrike.Engine.Audio;
 /// <summary>
 /// Keeps the playback state of every source of one world and drives the sound backend from it. Positions advance
 /// once per frame by the unscaled frame time times each source's pitch, so a clip that is not looped ends on
-/// time with no device at all. Made on demand by <see cref="For"/>; with no backend everything runs silent.
+/// time with no device at all. Each world makes its own; with no backend everything runs silent.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
@@ -34,12 +34,14 @@ public sealed class AudioSystem : WorldSystem
         _paused = AudioSettings.Paused;
     }
 
-    /// <summary>The audio system of a world, added to it on first use.</summary>
+    /// <summary>The audio system of a world.</summary>
     public static AudioSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem());
+        return world.Audio;
     }
+
+    internal static AudioSystem Create() => new();
 
     /// <summary>
     /// The sound device, or null to run silent. Setting it stops every voice of the old one and starts the

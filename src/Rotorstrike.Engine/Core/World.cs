@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Engine.UI;
 
 namespace Rotorstrike.Engine.Core;
 
@@ -25,7 +29,13 @@ public sealed class World : IDisposable
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyBatch = new();
 
-    /// <summary>Creates a world and makes it current.</summary>
+    /// <summary>
+    /// Creates a world and makes it current. Its systems are made here, once, and take their part of every frame
+    /// in this order: physics (its steps, after the components' own), the interface (pointers and keys before
+    /// the per-frame moments, fades and layout after the late ones), audio (playback positions before the
+    /// per-frame moments, settings after the late ones), and last the render registry (what each camera sees, from
+    /// the poses the frame ended with). Systems added later run after these, in the order they were added.
+    /// </summary>
     public World()
     {
         Clock = new Clock();
@@ -33,6 +43,10 @@ public sealed class World : IDisposable
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new RoutineRunner(Clock);
         MakeCurrent();
+        Physics = AddSystem(new PhysicsWorld());
+        Ui = AddSystem(new UiSystem());
+        Audio = AddSystem(AudioSystem.Create());
+        Rendering = AddSystem(new RenderRegistry());
         Scenes = new SceneManager(this);
         Resources = new ResourceStore(this);
     }
@@ -45,6 +59,20 @@ public sealed class World : IDisposable
 
     /// <summary>The clock of this world.</summary>
     public Clock Clock { get; }
+
+    /// <summary>The interface: canvases, pointers, focus, fades and the overlay labels.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The playback state of every source and the sound backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The live renderers, cameras, lights and particle systems, and what each camera sees.</summary>
+    public RenderRegistry Rendering { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    /// <summary>The engine systems in the order they run.</summary>
+    public IReadOnlyList<WorldSystem> Systems => _systems;
 
     /// <summary>The build list and scene loading.</summary>
     public SceneManager Scenes { get; }
@@ -92,7 +120,7 @@ public sealed class World : IDisposable
         _threadCurrent = this;
     }
 
-    /// <summary>Adds an engine system; it takes part in every later frame.</summary>
+    /// <summary>Adds an engine system; it takes part in every later frame, after the systems added before it.</summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;

@@ -9,7 +9,7 @@ using JWorld = Jitter2.World;
 namespace Rotorstrike.Engine.Physics;
 
 /// <summary>
-/// The physics of one world, made the first time a collider or body of that world becomes live. It keeps
+/// The physics of one world, made with it. It keeps
 /// every live collider in a bounding-volume tree (static ones) or a short list (those of bodies and
 /// controllers), runs the rigid bodies on the physics library, and after every fixed step reports trigger
 /// overlaps and contacts. Queries see the colliders as of the last step, plus those made live since.
@@ -78,11 +78,11 @@ internal sealed class PhysicsWorld : WorldSystem
         set => _gravity = float.IsFinite(value.X + value.Y + value.Z) ? value : _gravity;
     }
 
-    /// <summary>The physics of a world, made and added to it on first use.</summary>
-    public static PhysicsWorld For(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+    /// <summary>The physics of a world.</summary>
+    public static PhysicsWorld For(World world) => world.Physics;
 
-    /// <summary>The physics of a world if it has one.</summary>
-    public static PhysicsWorld? Find(World world) => world.GetSystem<PhysicsWorld>();
+    /// <summary>The physics of a world (every world has one).</summary>
+    public static PhysicsWorld? Find(World world) => world.Physics;
 
     // ---- layer exceptions ----
 

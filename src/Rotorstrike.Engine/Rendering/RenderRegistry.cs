@@ -45,8 +45,8 @@ public sealed class RenderRegistry : WorldSystem
         public DrawPose Pose;
     }
 
-    /// <summary>The registry of a world, added on first use.</summary>
-    public static RenderRegistry Of(World world) => world.GetSystem<RenderRegistry>() ?? world.AddSystem(new RenderRegistry());
+    /// <summary>The registry of a world.</summary>
+    public static RenderRegistry Of(World world) => world.Rendering;
 
     /// <summary>Number of live mesh renderers.</summary>
     public int RendererCount => _rendererCount;

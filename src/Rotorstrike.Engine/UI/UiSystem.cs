@@ -9,7 +9,7 @@ namespace Rotorstrike.Engine.UI;
 /// release and click notifications (several pointers at once, each release going to the element it
 /// pressed), moves the focus with arrows, d-pad and Tab (Shift+Tab backwards), submits the focused element on Enter or the
 /// gamepad's A button, runs cross-fades, and builds the draw lists the backend draws. Pointer and key
-/// handling runs before the frame's per-frame moments. Made on first use.
+/// handling runs before the frame's per-frame moments. Each world makes its own.
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
@@ -38,8 +38,8 @@ public sealed class UiSystem : WorldSystem
         for (int i = 0; i < _slots.Length; i++) _slots[i] = new PointerSlot();
     }
 
-    /// <summary>The interface system of a world, made and added on first use.</summary>
-    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem());
+    /// <summary>The interface system of a world.</summary>
+    public static UiSystem For(World world) => world.Ui;
 
     /// <summary>The object that has the focus, or null.</summary>
     public SceneObject? Selected => _selected is { IsDestroyed: false } s ? s : null;
