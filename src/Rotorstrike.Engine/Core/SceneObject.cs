@@ -184,14 +184,7 @@ public sealed class SceneObject
     public void SendMessage(string methodName, object? argument = null) => Messaging.Send(this, methodName, argument);
 
     /// <summary>Like <see cref="SendMessage"/>, for this object and every descendant.</summary>
-    public void BroadcastMessage(string methodName, object? argument = null)
-    {
-        SendMessage(methodName, argument);
-        // Copy, because a receiver may re-parent or destroy children.
-        Transform[] children = Transform.ChildrenList.ToArray();
-        foreach (Transform child in children)
-            if (!child.SceneObject.IsDestroyed) child.SceneObject.BroadcastMessage(methodName, argument);
-    }
+    public void BroadcastMessage(string methodName, object? argument = null) => Messaging.Broadcast(this, methodName, argument);
 
     /// <summary>Destroys this object at the end of the frame (or after a delay of scaled time).</summary>
     public void Destroy(float delay = 0f) => World.Destroy(this, delay);
