@@ -5,6 +5,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
@@ -28,6 +29,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private SettingsStore _settings = SettingsStore.CreateInMemory();
 
     /// <summary>
     /// Creates a world and makes it current. Its systems are made here, once, and take their part of every frame
@@ -39,6 +41,10 @@ public sealed class World : IDisposable
     public World()
     {
         Clock = new Clock();
+        Input = new InputService();
+        Device = new DeviceState();
+        RenderSettings = new RenderEnvironment();
+        AudioSettings = new AudioMix();
         Moments = new MomentSystem(this);
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new RoutineRunner(Clock);
@@ -59,6 +65,28 @@ public sealed class World : IDisposable
 
     /// <summary>The clock of this world.</summary>
     public Clock Clock { get; }
+
+    /// <summary>This world's input snapshot, devices and axes; <see cref="InputSystem.Input"/> reads the current world's.</summary>
+    public InputService Input { get; }
+
+    /// <summary>The machine as this world sees it: window size, quality, quitting, links, vibration.</summary>
+    public DeviceState Device { get; }
+
+    /// <summary>This world's lighting and fog.</summary>
+    public RenderEnvironment RenderSettings { get; }
+
+    /// <summary>This world's master volume and pause of all sound.</summary>
+    public AudioMix AudioSettings { get; }
+
+    /// <summary>
+    /// The settings store of this world: in memory until the game opens the player's file
+    /// (<see cref="Storage.Settings.Open"/>). Flushed at the end of every frame.
+    /// </summary>
+    public SettingsStore Settings
+    {
+        get => _settings;
+        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The interface: canvases, pointers, focus, fades and the overlay labels.</summary>
     public UiSystem Ui { get; }
@@ -341,7 +369,7 @@ public sealed class World : IDisposable
         }
         Scenes.EndOfFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
-        Settings.Current?.Flush();
+        _settings.Flush();
     }
 
     /// <summary>First active object with the tag, or null.</summary>
@@ -491,7 +519,7 @@ public sealed class World : IDisposable
         foreach (Transform root in Scenes.Active.RootList.ToArray()) DestroyNow(root.SceneObject);
         foreach (Transform root in Scenes.Kept.RootList.ToArray()) DestroyNow(root.SceneObject);
         foreach (WorldSystem s in _systems) s.Shutdown();
-        Settings.Current?.Flush();
+        _settings.Flush();
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;
     }
