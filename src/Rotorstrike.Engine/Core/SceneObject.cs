@@ -17,13 +17,19 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates an active object in the scene being built or played.</summary>
-    public SceneObject(string name = "Object")
+    /// <summary>Creates an active object in the scene being built or played by the current world.</summary>
+    public SceneObject(string name = "Object") : this(World.Current, name)
     {
+    }
+
+    /// <summary>Creates an active object in the scene being built or played by the given world, current or not.</summary>
+    public SceneObject(World world, string name = "Object")
+    {
+        ArgumentNullException.ThrowIfNull(world);
         Name = name;
         Transform = new Transform(this);
-        World = World.Current;
-        Scene = World.CreationScene;
+        World = world;
+        Scene = world.CreationScene;
         Scene?.AddRoot(Transform);
         RefreshActivation();
     }
