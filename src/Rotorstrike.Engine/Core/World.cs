@@ -60,6 +60,9 @@ public sealed class World : IDisposable
     /// <summary>The world that components on this thread belong to.</summary>
     public static World Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("no world has been created");
 
+    /// <summary>The world made or run last on this thread, if any (never one of another thread).</summary>
+    internal static World? OnThisThread => _threadCurrent;
+
     /// <summary>True when a world exists.</summary>
     public static bool HasCurrent => (_threadCurrent ?? _current) != null;
 
@@ -71,6 +74,9 @@ public sealed class World : IDisposable
 
     /// <summary>The machine as this world sees it: window size, quality, quitting, links, vibration.</summary>
     public DeviceState Device { get; }
+
+    /// <summary>The lines logged while this world was current on its thread.</summary>
+    public WorldLog Log { get; } = new();
 
     /// <summary>This world's lighting and fog.</summary>
     public RenderEnvironment RenderSettings { get; }

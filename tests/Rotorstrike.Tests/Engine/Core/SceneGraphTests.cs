@@ -180,18 +180,10 @@ public sealed class SceneGraphTests : IDisposable
         var second = o.AddComponent<Probe>();
         var alone = new SceneObject("alone").AddComponent<Probe>();
         var errors = new List<string>();
-        Action<LogLevel, string> hear = (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
-        Log.LineWritten += hear;
-        try
-        {
-            o.SendMessage("Boom", 1f);
-            o.SendMessage("Hit", 4); // heard by both
-            alone.SendMessage("Hit", "four"); // the probe's Hit takes a number only
-        }
-        finally
-        {
-            Log.LineWritten -= hear;
-        }
+        o.World.Log.LineWritten += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        o.SendMessage("Boom", 1f);
+        o.SendMessage("Hit", 4); // heard by both
+        alone.SendMessage("Hit", "four"); // the probe's Hit takes a number only
         Assert.Equal(2, errors.Count);
         Assert.Contains("threw in Boom", errors[0]);
         Assert.Contains("boom", errors[0]);

@@ -1,5 +1,6 @@
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Rendering;
@@ -25,8 +26,12 @@ public sealed class WorldServicesTests
         UiScreen.ViewportX = 40;
         Overlay.Style = Overlay.Style with { FontSize = 30f };
         Device.Quit();
+        Log.Error("from a");
 
         using var b = new World(); // now the current one
+        Log.Error("from b");
+        Assert.Equal(new[] { "from a" }, a.Log.Recent.Select(e => e.Text));
+        Assert.Equal(new[] { "from b" }, b.Log.Recent.Select(e => e.Text));
         Assert.Equal(0, Settings.GetInt("CurrentLevel"));
         Assert.Equal(1f, AudioSettings.MasterVolume);
         Assert.False(RenderSettings.FogEnabled);

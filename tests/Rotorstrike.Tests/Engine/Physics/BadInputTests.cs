@@ -13,13 +13,9 @@ public sealed class BadInputTests : IDisposable
     private readonly PhysicsFixture _f = new();
     private readonly List<string> _errors = new();
 
-    public BadInputTests() => Log.LineWritten += Capture;
+    public BadInputTests() => _f.World.Log.LineWritten += Capture;
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Capture;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private void Capture(LogLevel level, string text)
     {
