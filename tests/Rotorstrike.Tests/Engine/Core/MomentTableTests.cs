@@ -4,7 +4,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.Core;
 
 /// <summary>A component sits in the live list of exactly the repeating moments its type overrides.</summary>
-[Collection("World")]
 public sealed class MomentTableTests : IDisposable
 {
     private readonly World _world = new();

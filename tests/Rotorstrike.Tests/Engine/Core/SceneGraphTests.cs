@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-[Collection("World")]
 public sealed class SceneGraphTests : IDisposable
 {
     private readonly World _world = new();

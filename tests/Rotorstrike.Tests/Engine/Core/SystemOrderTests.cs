@@ -8,7 +8,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.Core;
 
 /// <summary>A world's systems run in one fixed order, whatever woke first.</summary>
-[Collection("World")]
 public sealed class SystemOrderTests
 {
     private static readonly Type[] BuiltIn = { typeof(PhysicsWorld), typeof(UiSystem), typeof(AudioSystem), typeof(RenderRegistry) };
