@@ -1,5 +1,6 @@
 using System.Collections;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Timing;
 using Xunit;
@@ -165,6 +166,9 @@ public sealed class TimingTests : IDisposable
         var t = new SceneObject("t").AddComponent<Timed>();
         t.Schedule("NoSuchMethod", 0.1f);
         Assert.False(t.IsScheduled("NoSuchMethod"));
+        LogEntry line = Assert.Single(_world.Log.Recent);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal("Timed has no parameterless method 'NoSuchMethod' to call later", line.Text);
         _host.Step(3);
         Assert.Empty(t.Calls);
     }
