@@ -18,6 +18,10 @@ public sealed class SettingsKillTests : IDisposable
 {
     private const int Kills = 8;
 
+    // Kills go on past Kills until one has caught a write in the middle, so the test never passes on
+    // kills that all landed between writes; this many without one is a failure.
+    private const int MaxKills = 40;
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rotorstrike-kill-" + Guid.NewGuid().ToString("N"));
@@ -44,7 +48,7 @@ public sealed class SettingsKillTests : IDisposable
         int lastSequence = 0;
         using var capture = new LogCapture(_folder);
 
-        for (int kill = 0; kill < Kills; kill++)
+        for (int kill = 0; kill < Kills || (Interrupted() == 0 && kill < MaxKills); kill++)
         {
             using Process child = StartWriter();
             try
@@ -78,10 +82,14 @@ public sealed class SettingsKillTests : IDisposable
         Assert.Empty(capture.Errors);
         Assert.Empty(Directory.GetFiles(_folder, "*.broken-*"));
 
-        // Each writer leaves its temp file behind when the kill caught it in the middle of a write.
-        int interrupted = Directory.GetFiles(_folder, SettingsStore.FileName + ".*.tmp").Length;
-        _output.WriteLine($"{interrupted} of {Kills} kills interrupted a write; last complete state {lastSequence}");
+        int interrupted = Interrupted();
+        _output.WriteLine($"{interrupted} kills interrupted a write; last complete state {lastSequence}");
+        Assert.True(interrupted > 0, $"none of {MaxKills} kills caught a write in the middle");
     }
+
+    // Each writer leaves its temp file behind when the kill caught it in the middle of a write.
+    private int Interrupted() =>
+        Directory.Exists(_folder) ? Directory.GetFiles(_folder, SettingsStore.FileName + ".*.tmp").Length : 0;
 
     private Process StartWriter()
     {
