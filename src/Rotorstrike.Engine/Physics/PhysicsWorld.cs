@@ -777,6 +777,13 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <inheritdoc />
     public override void PhysicsStep(float step)
     {
+        // Every world has its physics from the start; one with nothing physical in it (a menu, an interface)
+        // pays nothing per step.
+        if (_all.Count == 0 && _bodies.Count == 0)
+        {
+            Events.Dispatch();
+            return;
+        }
         try
         {
             SyncColliders();
