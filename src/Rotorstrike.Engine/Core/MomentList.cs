@@ -1,12 +1,17 @@
 namespace Rotorstrike.Engine.Core;
 
+/// <summary>How one repeating moment is called; a struct, so the list's loop calls the moment directly.</summary>
+internal interface IMomentCall
+{
+    void Call(Component c);
+}
+
 /// <summary>
 /// An ordered list of live components for one repeating moment. Removal leaves a hole that is compacted
 /// after the pass, so components may enable, disable or destroy each other while the list is walked.
 /// </summary>
-internal sealed class MomentList
+internal abstract class MomentList
 {
-    private readonly RepeatingMoment _moment;
     private readonly int _kind;
     private readonly string _name;
     private Component?[] _items = new Component?[64];
@@ -14,11 +19,10 @@ internal sealed class MomentList
     private int _holes;
     private int _walking;
 
-    public MomentList(RepeatingMoment moment)
+    protected MomentList(MomentKind kind)
     {
-        _moment = moment;
-        _kind = (int)moment.Kind;
-        _name = moment.Kind.ToString();
+        _kind = (int)kind;
+        _name = kind.ToString();
     }
 
     /// <summary>Number of slots in use, holes included.</summary>
@@ -47,7 +51,9 @@ internal sealed class MomentList
     }
 
     /// <summary>Calls the moment on every started entry that was in the list when the pass began.</summary>
-    public void Run()
+    public abstract void Run();
+
+    protected void Run<TCall>() where TCall : struct, IMomentCall
     {
         int n = _count;
         _walking++;
@@ -59,7 +65,7 @@ internal sealed class MomentList
                 if (c == null || !c.Started) continue;
                 try
                 {
-                    _moment.Call(c);
+                    default(TCall).Call(c);
                 }
                 catch (Exception e)
                 {
@@ -105,4 +111,14 @@ internal sealed class MomentList
     private int Slot(Component c) => c.Slots[_kind];
 
     private void SetSlot(Component c, int slot) => c.Slots[_kind] = slot;
+}
+
+/// <summary>The list of one repeating moment, its loop made for that moment's call.</summary>
+internal sealed class MomentList<TCall> : MomentList where TCall : struct, IMomentCall
+{
+    public MomentList(MomentKind kind) : base(kind)
+    {
+    }
+
+    public override void Run() => Run<TCall>();
 }

@@ -20,7 +20,7 @@ internal sealed class MomentSystem
     {
         _world = world;
         _lists = new MomentList[RepeatingMoments.Table.Length];
-        for (int i = 0; i < _lists.Length; i++) _lists[i] = new MomentList(RepeatingMoments.Table[i]);
+        for (int i = 0; i < _lists.Length; i++) _lists[i] = RepeatingMoments.Table[i].NewList();
     }
 
     /// <summary>The live list of one repeating moment.</summary>
