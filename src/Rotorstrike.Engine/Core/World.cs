@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Diagnostics;
@@ -58,7 +59,11 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world that components on this thread belong to.</summary>
-    public static World Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("no world has been created");
+    /// <remarks>Every facade of the game (input, time, settings) reads this, so the usual case is one inlined read.</remarks>
+    public static World Current => _threadCurrent ?? CurrentOfProcess();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World CurrentOfProcess() => _current ?? throw new InvalidOperationException("no world has been created");
 
     /// <summary>The world made or run last on this thread, if any (never one of another thread).</summary>
     internal static World? OnThisThread => _threadCurrent;
