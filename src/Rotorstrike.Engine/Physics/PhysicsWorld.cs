@@ -25,7 +25,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>The layer that queries never hit.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    private readonly JWorld _jitter = new();
+    private JWorld? _jitter;
     private readonly List<Collider> _all = new();
     private readonly List<Collider> _attachQueue = new();
     private readonly List<Collider?> _treeItems = new();
@@ -44,11 +44,6 @@ internal sealed class PhysicsWorld : WorldSystem
 
     public PhysicsWorld()
     {
-        _jitter.AllowDeactivation = false;
-        _jitter.NarrowPhaseFilter = null;
-        // Gravity is added with the other velocity changes before each step, so that it acts within the
-        // step it is due in rather than one step later.
-        _jitter.Gravity = JVector.Zero;
         Events = new PhysicsEventQueue();
         Contacts = new ContactStage(this);
         Triggers = new TriggerStage(this);
@@ -56,7 +51,18 @@ internal sealed class PhysicsWorld : WorldSystem
         Mover = new ControllerMover(this);
     }
 
-    internal JWorld Jitter => _jitter;
+    // The physics library's world is made with the first body, so a world with nothing physical in it (a menu,
+    // an interface) carries none of its weight.
+    internal JWorld Jitter => _jitter ??= NewJitter();
+
+    private static JWorld NewJitter()
+    {
+        var jitter = new JWorld { AllowDeactivation = false, NarrowPhaseFilter = null };
+        // Gravity is added with the other velocity changes before each step, so that it acts within the
+        // step it is due in rather than one step later.
+        jitter.Gravity = JVector.Zero;
+        return jitter;
+    }
 
     internal PhysicsEventQueue Events { get; }
 
@@ -152,7 +158,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.Runtime?.StaticBody is { } body)
         {
-            _jitter.Remove(body);
+            Jitter.Remove(body);
             c.Runtime.StaticBody = null;
         }
     }
@@ -188,7 +194,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (rb.Runtime?.Body is { } body)
         {
-            _jitter.Remove(body);
+            Jitter.Remove(body);
             rb.Runtime.Body = null;
         }
     }
@@ -502,7 +508,7 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rt.IsDynamic) return rt.Body!.Runtime!.Body!;
         if (rt.StaticBody == null)
         {
-            rt.StaticBody = _jitter.CreateRigidBody();
+            rt.StaticBody = Jitter.CreateRigidBody();
             rt.StaticBody.MotionType = MotionType.Static;
             PoseStaticBody(rt);
         }
@@ -533,7 +539,7 @@ internal sealed class PhysicsWorld : WorldSystem
             ref ContactData data = ref a.Handle.Data;
             if (all || data.Key.Key1 == id || data.Key.Key2 == id) _arbiterScratch.Add(a);
         }
-        foreach (Arbiter a in _arbiterScratch) _jitter.Remove(a);
+        foreach (Arbiter a in _arbiterScratch) Jitter.Remove(a);
         _arbiterScratch.Clear();
     }
 
@@ -562,7 +568,7 @@ internal sealed class PhysicsWorld : WorldSystem
                 continue;
             }
 
-            JRigidBody body = rt.Body ??= _jitter.CreateRigidBody();
+            JRigidBody body = rt.Body ??= Jitter.CreateRigidBody();
             bool dynamic = !rb.IsKinematic;
             Transform t = rb.Transform;
             if (!rt.Simulated || dynamic != rt.Dynamic)
@@ -789,7 +795,7 @@ internal sealed class PhysicsWorld : WorldSystem
             SyncColliders();
             SyncBodies(step);
             Contacts.Generate(step);
-            _jitter.Step(step, false);
+            Jitter.Step(step, false);
             WriteBack();
             Triggers.Detect();
             Triggers.Finish(Events);
@@ -827,6 +833,6 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <inheritdoc />
     public override void Shutdown()
     {
-        if (!_jitter.IsDisposed) _jitter.Dispose();
+        if (_jitter is { IsDisposed: false }) _jitter.Dispose();
     }
 }
