@@ -28,9 +28,8 @@ public class CombatBench
     [GlobalSetup]
     public void Setup()
     {
-        Input.Reset();
-        Input.ConfigureDefaultAxes();
         _world = new World();
+        Input.ConfigureDefaultAxes();
         GameLayers.IgnorePairs();
 
         var ground = new SceneObject("Terrain") { Tag = "Terrain", Layer = GameLayers.Ground };
@@ -85,7 +84,6 @@ public class CombatBench
     public void Cleanup()
     {
         _world.Dispose();
-        Input.Reset();
     }
 
     /// <summary>One frame: the helicopter moves on its circle, every gun and mover acts, projectiles fly and end.</summary>

@@ -27,9 +27,8 @@ public class FlightBench
     [GlobalSetup]
     public void Setup()
     {
-        Input.Reset();
-        Input.ConfigureDefaultAxes();
         _world = new World();
+        Input.ConfigureDefaultAxes();
         var ground = new SceneObject("Ground") { Tag = "Terrain" };
         ground.Transform.Position = new Vector3(0f, -5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
@@ -89,7 +88,6 @@ public class FlightBench
     public void Cleanup()
     {
         _world.Dispose();
-        Input.Reset();
     }
 
     /// <summary>One frame: flight, camera, weapons and 60 bullets, each bullet refired as it lands.</summary>

@@ -1,3 +1,4 @@
+using Rotorstrike.Engine.Core;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Rotorstrike.Engine.InputSystem;
@@ -15,13 +16,15 @@ public class InputBench
                                   "0.1 pointer 1 move 170 540\n0.2 pointer 2 down 1100 600\n";
 
     private readonly ManualInputDevice device = new();
+    private World? world;
     private float clock;
 
     /// <summary>Input with the default axes, a device holding keys, two pointers, the mouse, a gamepad and tilt.</summary>
     [GlobalSetup(Target = nameof(BeginFrameWithDevice))]
     public void SetUpDevice()
     {
-        Input.Reset();
+        // The snapshot is the world's; the game reads it through the facade, and so does this benchmark.
+        world = new World();
         Input.ConfigureDefaultAxes();
         Input.AddDevice(device);
         device.Press(Key.E);
@@ -40,11 +43,15 @@ public class InputBench
     [GlobalSetup(Target = nameof(BeginFrameWithScript))]
     public void SetUpScript()
     {
-        Input.Reset();
+        world = new World();
         Input.ConfigureDefaultAxes();
         Input.AddDevice(InputScript.ParseText(Script, "bench.txt"));
         clock = 0f;
     }
+
+    /// <summary>Frees the world.</summary>
+    [GlobalCleanup]
+    public void Cleanup() => world?.Dispose();
 
     /// <summary>One frame's snapshot plus the reads a flight frame makes.</summary>
     [Benchmark]

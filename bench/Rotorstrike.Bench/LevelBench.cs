@@ -38,8 +38,6 @@ public class LevelBench
     [GlobalSetup]
     public void Setup()
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        Input.Reset();
         _world = new World();
         GameScenes.Register(_world);
         _host = new HeadlessHost(_world);

@@ -29,12 +29,11 @@ public class SmoothDrawBench
     public void Setup()
     {
         _settings = Directory.CreateTempSubdirectory("rotorstrike-bench-").FullName;
+        _world = new World();
         Settings.Open(_settings);
         Settings.SetString(StoredKeys.Mode, StoredKeys.ModeCity);
         Settings.SetInt(StoredKeys.CurrentLevel, 3);
-        _world = new World();
         GameScenes.Register(_world);
-        Input.Reset();
         _host = new WindowHost(_world, new WindowHostOptions { FrameTime = 1f / 30f });
         _registry = RenderRegistry.Of(_world);
         _registry.Smoothing = true;

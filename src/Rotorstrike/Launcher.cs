@@ -62,6 +62,8 @@ public static class Launcher
         }
 
         Log.Open(options.LogDir);
+        // The world first: the settings, the input and the device it is made with are its own.
+        using var world = new World();
         Settings.Open(options.SettingsDir);
         // A player's level file is read now and played in the place of the level it names; a bad one is refused on screen.
         PlayerLevel? playerLevel = options.LevelFile != null ? PlayerLevel.Read(options.LevelFile, options.Mode!) : null;
@@ -72,7 +74,6 @@ public static class Launcher
             Settings.SetString(StoredKeys.Mode, options.Mode);
             Settings.SetInt(StoredKeys.CurrentLevel, index);
         }
-        using var world = new World();
         GameScenes.Register(world, playerLevel: playerLevel);
         string scene = options.Mode != null ? OptionsParser.LevelScene : options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Exists(scene))
@@ -85,7 +86,6 @@ public static class Launcher
         // The advert bridge is made once for the run, before the first scene, and kept across every load.
         AdsBridge.Create();
 
-        Input.Reset();
         Input.ConfigureDefaultAxes();
         if (script != null) Input.AddDevice(script);
         InputRecorder? recorder = options.Record != null ? new InputRecorder("Rotorstrike " + string.Join(' ', args)) : null;

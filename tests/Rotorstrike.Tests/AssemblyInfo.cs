@@ -1,3 +1,3 @@
-// The engine keeps process-wide state (the current world, the input snapshot, the log), so tests run one
-// at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each world owns its input, settings, device and log. Tests of game code that
+// uses the game's own statics, and tests that need the one window or sound device, share the "World" collection
+// and run one at a time (see WorldCollection).

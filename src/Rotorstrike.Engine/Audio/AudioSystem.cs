@@ -5,7 +5,7 @@ namespace Rotorstrike.Engine.Audio;
 /// <summary>
 /// Keeps the playback state of every source of one world and drives the sound backend from it. Positions advance
 /// once per frame by the unscaled frame time times each source's pitch, so a clip that is not looped ends on
-/// time with no device at all. Made on demand by <see cref="For"/>; with no backend everything runs silent.
+/// time with no device at all. Each world makes its own; with no backend everything runs silent.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
@@ -28,18 +28,19 @@ public sealed class AudioSystem : WorldSystem
     private int _settingsVersion;
     private bool _paused;
 
+    // Made with its world, whose mix is then new: full volume, not paused, version 0.
     private AudioSystem()
     {
-        _settingsVersion = AudioSettings.Version;
-        _paused = AudioSettings.Paused;
     }
 
-    /// <summary>The audio system of a world, added to it on first use.</summary>
+    /// <summary>The audio system of a world.</summary>
     public static AudioSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem());
+        return world.Audio;
     }
+
+    internal static AudioSystem Create() => new();
 
     /// <summary>
     /// The sound device, or null to run silent. Setting it stops every voice of the old one and starts the
@@ -179,7 +180,7 @@ public sealed class AudioSystem : WorldSystem
         int voice = 0;
         if (_backend != null)
         {
-            voice = _backend.PlayOneShot(clip, s.Volume * scale * AudioSettings.MasterVolume, s.Pitch);
+            voice = _backend.PlayOneShot(clip, s.Volume * scale * World.AudioSettings.MasterVolume, s.Pitch);
             if (voice != 0 && _paused) _backend.SetPaused(voice, true);
         }
         _oneShots[_oneShotCount++] = new OneShot { Source = s, Voice = voice, Scale = scale, Remaining = clip.Length };
@@ -195,7 +196,7 @@ public sealed class AudioSystem : WorldSystem
     internal void VolumeChanged(AudioSource s)
     {
         if (_backend == null) return;
-        float master = AudioSettings.MasterVolume;
+        float master = World.AudioSettings.MasterVolume;
         if (s.Playing && VoiceOf(s) is var v and not 0) _backend.SetVolume(v, s.Volume * master);
         if (s.OneShotCount == 0) return;
         for (int i = 0; i < _oneShotCount; i++)
@@ -229,7 +230,7 @@ public sealed class AudioSystem : WorldSystem
     private void StartVoice(AudioSource s)
     {
         if (_backend == null) return;
-        int voice = _backend.Play(VoiceOf(s), s.Clip!, s.Volume * AudioSettings.MasterVolume, s.Pitch, s.Loop);
+        int voice = _backend.Play(VoiceOf(s), s.Clip!, s.Volume * World.AudioSettings.MasterVolume, s.Pitch, s.Loop);
         s.Voice = voice;
         s.VoiceEpoch = _epoch;
         if (voice != 0 && (s.PausedSelf || _paused)) _backend.SetPaused(voice, true);
@@ -240,12 +241,12 @@ public sealed class AudioSystem : WorldSystem
 
     private void SyncSettings()
     {
-        if (_settingsVersion == AudioSettings.Version) return;
-        _settingsVersion = AudioSettings.Version;
-        bool pausedChanged = _paused != AudioSettings.Paused;
-        _paused = AudioSettings.Paused;
+        if (_settingsVersion == World.AudioSettings.Version) return;
+        _settingsVersion = World.AudioSettings.Version;
+        bool pausedChanged = _paused != World.AudioSettings.Paused;
+        _paused = World.AudioSettings.Paused;
         if (_backend == null) return;
-        float master = AudioSettings.MasterVolume;
+        float master = World.AudioSettings.MasterVolume;
         for (int i = 0; i < _playing.Count; i++)
         {
             AudioSource s = _playing[i];

@@ -20,10 +20,7 @@ public abstract class Component
     internal bool Started;
     internal bool Live;
     internal bool StartQueued;
-    internal int FrameSlot = -1;
-    internal int LateSlot = -1;
-    internal int PhysicsSlot = -1;
-    internal int OverlaySlot = -1;
+    internal MomentSlots Slots = MomentSlots.None;
 
     /// <summary>Creates the component; designer defaults are set by field initialisers and constructors.</summary>
     protected Component() => TypeInfo = ComponentTypeInfo.Get(GetType());

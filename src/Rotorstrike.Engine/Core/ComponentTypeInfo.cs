@@ -8,8 +8,11 @@ internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
-    public readonly bool HasCreate, HasActivate, HasDeactivate, HasFirstFrame, HasPhysicsStep, HasFrame, HasLateFrame,
-        HasOverlay, HasDestroyed, HasTriggers, HasContacts, HasControllerTouch, HasVisibility;
+    public readonly bool HasCreate, HasActivate, HasDeactivate, HasFirstFrame, HasDestroyed, HasTriggers, HasContacts,
+        HasControllerTouch, HasVisibility;
+
+    /// <summary>Bit k is set when the type overrides the repeating moment of kind k.</summary>
+    public readonly int Repeating;
 
     private ComponentTypeInfo(Type type)
     {
@@ -17,16 +20,17 @@ internal sealed class ComponentTypeInfo
         HasActivate = Overrides(type, nameof(Component.OnActivate));
         HasDeactivate = Overrides(type, nameof(Component.OnDeactivate));
         HasFirstFrame = Overrides(type, nameof(Component.OnFirstFrame));
-        HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
-        HasFrame = Overrides(type, nameof(Component.OnFrame));
-        HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
-        HasOverlay = Overrides(type, nameof(Component.OnOverlay));
+        foreach (RepeatingMoment m in RepeatingMoments.Table)
+            if (Overrides(type, m.Method)) Repeating |= 1 << (int)m.Kind;
         HasDestroyed = Overrides(type, nameof(Component.OnDestroyed));
         HasTriggers = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit));
         HasContacts = Overrides(type, nameof(Component.OnContactBegin)) || Overrides(type, nameof(Component.OnContactEnd));
         HasControllerTouch = Overrides(type, nameof(Component.OnControllerTouch));
         HasVisibility = Overrides(type, nameof(Component.OnBecameInvisible)) || Overrides(type, nameof(Component.OnBecameVisible));
     }
+
+    /// <summary>True when the type takes part in the repeating moment.</summary>
+    public bool Repeats(MomentKind kind) => (Repeating & (1 << (int)kind)) != 0;
 
     public static ComponentTypeInfo Get(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 

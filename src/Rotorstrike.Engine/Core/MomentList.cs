@@ -1,27 +1,29 @@
 namespace Rotorstrike.Engine.Core;
 
-/// <summary>Which per-frame list a component sits in; each has its own slot field on the component.</summary>
-internal enum MomentKind
+/// <summary>How one repeating moment is called; a struct, so the list's loop calls the moment directly.</summary>
+internal interface IMomentCall
 {
-    Frame,
-    Late,
-    Physics,
-    Overlay,
+    void Call(Component c);
 }
 
 /// <summary>
 /// An ordered list of live components for one repeating moment. Removal leaves a hole that is compacted
 /// after the pass, so components may enable, disable or destroy each other while the list is walked.
 /// </summary>
-internal sealed class MomentList
+internal abstract class MomentList
 {
-    private readonly MomentKind _kind;
+    private readonly int _kind;
+    private readonly string _name;
     private Component?[] _items = new Component?[64];
     private int _count;
     private int _holes;
     private int _walking;
 
-    public MomentList(MomentKind kind) => _kind = kind;
+    protected MomentList(MomentKind kind)
+    {
+        _kind = (int)kind;
+        _name = kind.ToString();
+    }
 
     /// <summary>Number of slots in use, holes included.</summary>
     public int Count => _count;
@@ -49,7 +51,9 @@ internal sealed class MomentList
     }
 
     /// <summary>Calls the moment on every started entry that was in the list when the pass began.</summary>
-    public void Run()
+    public abstract void Run();
+
+    protected void Run<TCall>() where TCall : struct, IMomentCall
     {
         int n = _count;
         _walking++;
@@ -61,17 +65,11 @@ internal sealed class MomentList
                 if (c == null || !c.Started) continue;
                 try
                 {
-                    switch (_kind)
-                    {
-                        case MomentKind.Frame: c.OnFrame(); break;
-                        case MomentKind.Late: c.OnLateFrame(); break;
-                        case MomentKind.Physics: c.OnPhysicsStep(); break;
-                        default: c.OnOverlay(); break;
-                    }
+                    default(TCall).Call(c);
                 }
                 catch (Exception e)
                 {
-                    MomentSystem.Report(c, _kind.ToString(), e);
+                    MomentSystem.Report(c, _name, e);
                 }
             }
         }
@@ -110,22 +108,17 @@ internal sealed class MomentList
         _holes = 0;
     }
 
-    private int Slot(Component c) => _kind switch
-    {
-        MomentKind.Frame => c.FrameSlot,
-        MomentKind.Late => c.LateSlot,
-        MomentKind.Physics => c.PhysicsSlot,
-        _ => c.OverlaySlot,
-    };
+    private int Slot(Component c) => c.Slots[_kind];
 
-    private void SetSlot(Component c, int slot)
+    private void SetSlot(Component c, int slot) => c.Slots[_kind] = slot;
+}
+
+/// <summary>The list of one repeating moment, its loop made for that moment's call.</summary>
+internal sealed class MomentList<TCall> : MomentList where TCall : struct, IMomentCall
+{
+    public MomentList(MomentKind kind) : base(kind)
     {
-        switch (_kind)
-        {
-            case MomentKind.Frame: c.FrameSlot = slot; break;
-            case MomentKind.Late: c.LateSlot = slot; break;
-            case MomentKind.Physics: c.PhysicsSlot = slot; break;
-            default: c.OverlaySlot = slot; break;
-        }
     }
+
+    public override void Run() => Run<TCall>();
 }

@@ -14,12 +14,20 @@ internal sealed class MomentSystem
     private readonly List<Component> _startBatch = new();
     private readonly Stack<List<SceneObject>> _listPool = new();
 
-    public readonly MomentList Frame = new(MomentKind.Frame);
-    public readonly MomentList Late = new(MomentKind.Late);
-    public readonly MomentList Physics = new(MomentKind.Physics);
-    public readonly MomentList Overlay = new(MomentKind.Overlay);
+    private readonly MomentList[] _lists;
 
-    public MomentSystem(World world) => _world = world;
+    public MomentSystem(World world)
+    {
+        _world = world;
+        _lists = new MomentList[RepeatingMoments.Table.Length];
+        for (int i = 0; i < _lists.Length; i++) _lists[i] = RepeatingMoments.Table[i].NewList();
+    }
+
+    /// <summary>The live list of one repeating moment.</summary>
+    public MomentList this[MomentKind kind] => _lists[(int)kind];
+
+    /// <summary>Runs one repeating moment on its live list.</summary>
+    public void Run(MomentKind kind) => _lists[(int)kind].Run();
 
     /// <summary>Raised when a component becomes live; the physics and rendering systems register with it.</summary>
     public event Action<Component>? ComponentLive;
@@ -70,11 +78,7 @@ internal sealed class MomentSystem
                 if (!o.ActiveInHierarchy) break;
                 Component c = components[k];
                 if (c.IsDestroyed) continue;
-                if (!c.Created)
-                {
-                    c.Created = true;
-                    if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
-                }
+                EnsureCreated(c);
                 if (c.Enabled && o.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
             }
         }
@@ -137,11 +141,7 @@ internal sealed class MomentSystem
     /// <summary>A component was added to an object already active in the hierarchy.</summary>
     public void ObjectBecameLive(SceneObject obj, Component c)
     {
-        if (!c.Created)
-        {
-            c.Created = true;
-            if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
-        }
+        EnsureCreated(c);
         if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) BecomeLive(c);
     }
 
@@ -151,11 +151,7 @@ internal sealed class MomentSystem
         if (!obj.ActiveInHierarchy) return;
         if (c.Enabled)
         {
-            if (!c.Created)
-            {
-                c.Created = true;
-                if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
-            }
+            EnsureCreated(c);
             if (c.Enabled && obj.ActiveInHierarchy) BecomeLive(c);
         }
         else
@@ -195,11 +191,16 @@ internal sealed class MomentSystem
 
     public void ClearLists()
     {
-        Frame.Clear();
-        Late.Clear();
-        Physics.Clear();
-        Overlay.Clear();
+        for (int i = 0; i < _lists.Length; i++) _lists[i].Clear();
         _startQueue.Clear();
+    }
+
+    /// <summary>Runs the creation moment the first time the component is reached live or about to be.</summary>
+    private static void EnsureCreated(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        if (c.TypeInfo.HasCreate) Call(c, static x => x.OnCreate(), "OnCreate");
     }
 
     private void BecomeLive(Component c)
@@ -237,11 +238,13 @@ internal sealed class MomentSystem
 
     private void ComponentInfoLists(Component c, bool add)
     {
-        ComponentTypeInfo info = c.TypeInfo;
-        if (info.HasFrame) { if (add) Frame.Add(c); else Frame.Remove(c); }
-        if (info.HasLateFrame) { if (add) Late.Add(c); else Late.Remove(c); }
-        if (info.HasPhysicsStep) { if (add) Physics.Add(c); else Physics.Remove(c); }
-        if (info.HasOverlay) { if (add) Overlay.Add(c); else Overlay.Remove(c); }
+        int repeating = c.TypeInfo.Repeating;
+        for (int k = 0; repeating != 0; k++, repeating >>= 1)
+        {
+            if ((repeating & 1) == 0) continue;
+            if (add) _lists[k].Add(c);
+            else _lists[k].Remove(c);
+        }
     }
 
     private static void Call(Component c, Action<Component> moment, string name)

@@ -17,13 +17,19 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates an active object in the scene being built or played.</summary>
-    public SceneObject(string name = "Object")
+    /// <summary>Creates an active object in the scene being built or played by the current world.</summary>
+    public SceneObject(string name = "Object") : this(World.Current, name)
     {
+    }
+
+    /// <summary>Creates an active object in the scene being built or played by the given world, current or not.</summary>
+    public SceneObject(World world, string name = "Object")
+    {
+        ArgumentNullException.ThrowIfNull(world);
         Name = name;
         Transform = new Transform(this);
-        World = World.Current;
-        Scene = World.CreationScene;
+        World = world;
+        Scene = world.CreationScene;
         Scene?.AddRoot(Transform);
         RefreshActivation();
     }
@@ -184,14 +190,7 @@ public sealed class SceneObject
     public void SendMessage(string methodName, object? argument = null) => Messaging.Send(this, methodName, argument);
 
     /// <summary>Like <see cref="SendMessage"/>, for this object and every descendant.</summary>
-    public void BroadcastMessage(string methodName, object? argument = null)
-    {
-        SendMessage(methodName, argument);
-        // Copy, because a receiver may re-parent or destroy children.
-        Transform[] children = Transform.ChildrenList.ToArray();
-        foreach (Transform child in children)
-            if (!child.SceneObject.IsDestroyed) child.SceneObject.BroadcastMessage(methodName, argument);
-    }
+    public void BroadcastMessage(string methodName, object? argument = null) => Messaging.Broadcast(this, methodName, argument);
 
     /// <summary>Destroys this object at the end of the frame (or after a delay of scaled time).</summary>
     public void Destroy(float delay = 0f) => World.Destroy(this, delay);

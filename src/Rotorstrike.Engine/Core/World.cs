@@ -1,11 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Platform;
+using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Engine.UI;
 
 namespace Rotorstrike.Engine.Core;
 
@@ -24,27 +30,88 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private SettingsStore _settings = SettingsStore.CreateInMemory();
 
-    /// <summary>Creates a world and makes it current.</summary>
+    /// <summary>
+    /// Creates a world and makes it current. Its systems are made here, once, and take their part of every frame
+    /// in this order: physics (its steps, after the components' own), the interface (pointers and keys before
+    /// the per-frame moments, fades and layout after the late ones), audio (playback positions before the
+    /// per-frame moments, settings after the late ones), and last the render registry (what each camera sees, from
+    /// the poses the frame ended with). Systems added later run after these, in the order they were added.
+    /// </summary>
     public World()
     {
         Clock = new Clock();
+        Input = new InputService();
+        Device = new DeviceState();
+        RenderSettings = new RenderEnvironment();
+        AudioSettings = new AudioMix();
         Moments = new MomentSystem(this);
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new RoutineRunner(Clock);
         MakeCurrent();
+        Physics = AddSystem(new PhysicsWorld());
+        Ui = AddSystem(new UiSystem());
+        Audio = AddSystem(AudioSystem.Create());
+        Rendering = AddSystem(new RenderRegistry());
         Scenes = new SceneManager(this);
         Resources = new ResourceStore(this);
     }
 
     /// <summary>The world that components on this thread belong to.</summary>
-    public static World Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("no world has been created");
+    /// <remarks>Every facade of the game (input, time, settings) reads this, so the usual case is one inlined read.</remarks>
+    public static World Current => _threadCurrent ?? CurrentOfProcess();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World CurrentOfProcess() => _current ?? throw new InvalidOperationException("no world has been created");
+
+    /// <summary>The world made or run last on this thread, if any (never one of another thread).</summary>
+    internal static World? OnThisThread => _threadCurrent;
 
     /// <summary>True when a world exists.</summary>
     public static bool HasCurrent => (_threadCurrent ?? _current) != null;
 
     /// <summary>The clock of this world.</summary>
     public Clock Clock { get; }
+
+    /// <summary>This world's input snapshot, devices and axes; <see cref="InputSystem.Input"/> reads the current world's.</summary>
+    public InputService Input { get; }
+
+    /// <summary>The machine as this world sees it: window size, quality, quitting, links, vibration.</summary>
+    public DeviceState Device { get; }
+
+    /// <summary>The lines logged while this world was current on its thread.</summary>
+    public WorldLog Log { get; } = new();
+
+    /// <summary>This world's lighting and fog.</summary>
+    public RenderEnvironment RenderSettings { get; }
+
+    /// <summary>This world's master volume and pause of all sound.</summary>
+    public AudioMix AudioSettings { get; }
+
+    /// <summary>
+    /// The settings store of this world: in memory until the game opens the player's file
+    /// (<see cref="Storage.Settings.Open"/>). Flushed at the end of every frame.
+    /// </summary>
+    public SettingsStore Settings
+    {
+        get => _settings;
+        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The interface: canvases, pointers, focus, fades and the overlay labels.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The playback state of every source and the sound backend.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The live renderers, cameras, lights and particle systems, and what each camera sees.</summary>
+    public RenderRegistry Rendering { get; }
+
+    internal PhysicsWorld Physics { get; }
+
+    /// <summary>The engine systems in the order they run.</summary>
+    public IReadOnlyList<WorldSystem> Systems => _systems;
 
     /// <summary>The build list and scene loading.</summary>
     public SceneManager Scenes { get; }
@@ -92,7 +159,7 @@ public sealed class World : IDisposable
         _threadCurrent = this;
     }
 
-    /// <summary>Adds an engine system; it takes part in every later frame.</summary>
+    /// <summary>Adds an engine system; it takes part in every later frame, after the systems added before it.</summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;
@@ -164,17 +231,17 @@ public sealed class World : IDisposable
             }
             c.InPhysicsStep = true;
             c.DeltaTime = Clock.FixedStep;
-            Moments.Physics.Run();
+            Moments.Run(MomentKind.Physics);
             for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(Clock.FixedStep);
             c.InPhysicsStep = false;
             c.DeltaTime = scaled;
         }
         if (c.PhysicsAccumulator < 0f) c.PhysicsAccumulator = 0f;
 
-        Moments.Frame.Run();
+        Moments.Run(MomentKind.Frame);
         DelayedCalls.RunDue();
         Routines.RunDue();
-        Moments.Late.Run();
+        Moments.Run(MomentKind.Late);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
 
         long drawStart = Stopwatch.GetTimestamp();
@@ -202,7 +269,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The immediate-mode overlay moments; the renderer calls this after drawing the scene.</summary>
-    public void RunOverlayPass() => Moments.Overlay.Run();
+    public void RunOverlayPass() => Moments.Run(MomentKind.Overlay);
 
     /// <summary>Clones a template (active or not) into the scene being played, under parent if given.</summary>
     public SceneObject Clone(SceneObject template, Transform? parent = null)
@@ -313,7 +380,7 @@ public sealed class World : IDisposable
         }
         Scenes.EndOfFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
-        Settings.Current?.Flush();
+        _settings.Flush();
     }
 
     /// <summary>First active object with the tag, or null.</summary>
@@ -463,7 +530,7 @@ public sealed class World : IDisposable
         foreach (Transform root in Scenes.Active.RootList.ToArray()) DestroyNow(root.SceneObject);
         foreach (Transform root in Scenes.Kept.RootList.ToArray()) DestroyNow(root.SceneObject);
         foreach (WorldSystem s in _systems) s.Shutdown();
-        Settings.Current?.Flush();
+        _settings.Flush();
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;
     }

@@ -1,8 +1,8 @@
 namespace Rotorstrike.Engine.Core;
 
 /// <summary>
-/// An engine service that takes part in the frame (physics, audio, rendering state). Systems run in the
-/// order they were added.
+/// An engine service that takes part in the frame (physics, audio, rendering state). The world makes its own
+/// systems in a fixed order (see <see cref="World()"/>); systems added later run after them, in the order added.
 /// </summary>
 public abstract class WorldSystem
 {

@@ -7,7 +7,9 @@ namespace Rotorstrike.Engine.Diagnostics;
 /// The engine's debug log: plain lines at two levels, ordinary and error. Every line lands in a
 /// ring of the last <see cref="RecentCapacity"/> lines; once <see cref="Open"/> has run, also in a
 /// per-run file (flushed after every line, so a crash loses nothing). Errors are echoed on stderr;
-/// ordinary lines reach the console only when <see cref="EchoToConsole"/> is set. Thread-safe.
+/// ordinary lines reach the console only when <see cref="EchoToConsole"/> is set. Thread-safe. Each line
+/// also goes to the <see cref="WorldLog"/> of the world current on the logging thread, whose listeners hear
+/// that world's lines only.
 /// </summary>
 /// <remarks>
 /// Without <see cref="Open"/> the log keeps lines in memory only, which is what tests and tools
@@ -144,6 +146,7 @@ public static class Log
         }
 
         LineWritten?.Invoke(level, entry.Text);
+        Core.World.OnThisThread?.Log.Add(entry);
     }
 
     /// <summary>

@@ -1,27 +1,20 @@
 using System.Numerics;
+using Rotorstrike.Engine.Mathematics;
 
 namespace Rotorstrike.Engine.Particles;
 
 /// <summary>
-/// A small xorshift generator held by value, so emitting draws numbers without allocating and a system
-/// with a fixed seed emits the same particles every run.
+/// The engine's xorshift generator with the shapes emitters draw from, held by value, so emitting draws
+/// numbers without allocating and a system with a fixed seed emits the same particles every run.
 /// </summary>
 internal struct ParticleRandom
 {
-    private uint _state;
+    private XorShift _dice;
 
-    public ParticleRandom(uint seed) => _state = seed != 0 ? seed : 0x9E3779B9u;
+    public ParticleRandom(uint seed) => _dice = new XorShift(seed);
 
     /// <summary>Uniform in [0, 1).</summary>
-    public float Next()
-    {
-        uint x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    public float Next() => _dice.NextUnit();
 
     /// <summary>Uniform in [min, max).</summary>
     public float Range(float min, float max) => min + (max - min) * Next();

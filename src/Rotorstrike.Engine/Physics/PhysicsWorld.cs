@@ -9,7 +9,7 @@ using JWorld = Jitter2.World;
 namespace Rotorstrike.Engine.Physics;
 
 /// <summary>
-/// The physics of one world, made the first time a collider or body of that world becomes live. It works out
+/// The physics of one world, made with it. It works out
 /// each collider's owner (a rigid body, a character controller, or none) and world geometry, keeps the
 /// colliders where queries find them (<see cref="ColliderSet"/>), runs the rigid bodies on the physics library
 /// (<see cref="BodySync"/>), and after every fixed step reports trigger overlaps and contacts. Queries see the
@@ -26,7 +26,7 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <summary>The layer that queries never hit.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    private readonly JWorld _jitter = new();
+    private JWorld? _jitter;
     private readonly ColliderSet _colliders = new();
     private readonly BodySync _bodies;
     private readonly List<Arbiter> _arbiterScratch = new();
@@ -35,11 +35,6 @@ internal sealed class PhysicsWorld : WorldSystem
 
     public PhysicsWorld()
     {
-        _jitter.AllowDeactivation = false;
-        _jitter.NarrowPhaseFilter = null;
-        // Gravity is added with the other velocity changes before each step, so that it acts within the
-        // step it is due in rather than one step later.
-        _jitter.Gravity = JVector.Zero;
         _bodies = new BodySync(this);
         Events = new PhysicsEventQueue();
         Contacts = new ContactStage(this);
@@ -48,7 +43,18 @@ internal sealed class PhysicsWorld : WorldSystem
         Mover = new ControllerMover(this);
     }
 
-    internal JWorld Jitter => _jitter;
+    // The physics library's world is made with the first body, so a world with nothing physical in it (a menu,
+    // an interface) carries none of its weight.
+    internal JWorld Jitter => _jitter ??= NewJitter();
+
+    private static JWorld NewJitter()
+    {
+        var jitter = new JWorld { AllowDeactivation = false, NarrowPhaseFilter = null };
+        // Gravity is added with the other velocity changes before each step, so that it acts within the
+        // step it is due in rather than one step later.
+        jitter.Gravity = JVector.Zero;
+        return jitter;
+    }
 
     internal PhysicsEventQueue Events { get; }
 
@@ -70,11 +76,11 @@ internal sealed class PhysicsWorld : WorldSystem
         set => _gravity = float.IsFinite(value.X + value.Y + value.Z) ? value : _gravity;
     }
 
-    /// <summary>The physics of a world, made and added to it on first use.</summary>
-    public static PhysicsWorld For(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+    /// <summary>The physics of a world.</summary>
+    public static PhysicsWorld For(World world) => world.Physics;
 
-    /// <summary>The physics of a world if it has one.</summary>
-    public static PhysicsWorld? Find(World world) => world.GetSystem<PhysicsWorld>();
+    /// <summary>The physics of a world (every world has one).</summary>
+    public static PhysicsWorld? Find(World world) => world.Physics;
 
     // ---- layer exceptions ----
 
@@ -136,7 +142,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.Runtime?.StaticBody is { } body)
         {
-            _jitter.Remove(body);
+            Jitter.Remove(body);
             c.Runtime.StaticBody = null;
         }
     }
@@ -172,7 +178,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (rb.Runtime?.Body is { } body)
         {
-            _jitter.Remove(body);
+            Jitter.Remove(body);
             rb.Runtime.Body = null;
         }
     }
@@ -338,7 +344,7 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rt.IsDynamic) return rt.Body!.Runtime!.Body!;
         if (rt.StaticBody == null)
         {
-            rt.StaticBody = _jitter.CreateRigidBody();
+            rt.StaticBody = Jitter.CreateRigidBody();
             rt.StaticBody.MotionType = MotionType.Static;
             PoseStaticBody(rt);
         }
@@ -370,7 +376,7 @@ internal sealed class PhysicsWorld : WorldSystem
             ref ContactData data = ref a.Handle.Data;
             if (all || data.Key.Key1 == id || data.Key.Key2 == id) _arbiterScratch.Add(a);
         }
-        foreach (Arbiter a in _arbiterScratch) _jitter.Remove(a);
+        foreach (Arbiter a in _arbiterScratch) Jitter.Remove(a);
         _arbiterScratch.Clear();
     }
 
@@ -379,12 +385,19 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <inheritdoc />
     public override void PhysicsStep(float step)
     {
+        // Every world has its physics from the start; one with nothing physical in it (a menu, an interface)
+        // pays nothing per step.
+        if (_colliders.All.Count == 0 && _bodies.Bodies.Count == 0)
+        {
+            Events.Dispatch();
+            return;
+        }
         try
         {
             SyncColliders();
             _bodies.Sync(step);
             Contacts.Generate(step);
-            _jitter.Step(step, false);
+            Jitter.Step(step, false);
             _bodies.WriteBack();
             Triggers.Detect();
             Triggers.Finish(Events);
@@ -433,6 +446,6 @@ internal sealed class PhysicsWorld : WorldSystem
     /// <inheritdoc />
     public override void Shutdown()
     {
-        if (!_jitter.IsDisposed) _jitter.Dispose();
+        if (_jitter is { IsDisposed: false }) _jitter.Dispose();
     }
 }

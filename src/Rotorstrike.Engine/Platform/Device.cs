@@ -1,12 +1,11 @@
-using System.Collections.ObjectModel;
-using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Core;
 
 namespace Rotorstrike.Engine.Platform;
 
 /// <summary>
-/// The machine the game runs on: window and render size, quality level, sleep timeout, memory,
-/// quitting, external links and vibration. The game writes requests here; the backend reads them
-/// and reports the window size back. Headless runs keep the defaults. Main thread only.
+/// The machine the game runs on, as the components name it: every member reads or writes the
+/// <see cref="DeviceState"/> of the current world, so two worlds never share a window size, a quit request
+/// or a link. Main thread only.
 /// </summary>
 public static class Device
 {
@@ -25,238 +24,149 @@ public static class Device
     /// <summary>Highest <see cref="QualityLevel"/>.</summary>
     public const int MaxQualityLevel = 5;
 
-    private static readonly Dictionary<string, string> Links = new(StringComparer.Ordinal);
-    private static int _qualityLevel = 2;
-    private static int? _systemMemoryMb;
-    private static volatile bool _quitRequested;
-    private static ILinkOpener _linkOpener = ProcessLinkOpener.Instance;
-    private static IVibrator _vibrator = NoVibrator.Instance;
+    private static DeviceState State => World.Current.Device;
 
     /// <summary>Names of the quality levels 0 to 5.</summary>
-    public static IReadOnlyList<string> QualityNames { get; } =
-        Array.AsReadOnly(new[] { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" });
+    public static IReadOnlyList<string> QualityNames => DeviceState.QualityNames;
 
     /// <summary>The registered external links, key to absolute http(s) address.</summary>
-    public static IReadOnlyDictionary<string, string> ExternalLinks { get; } = new ReadOnlyDictionary<string, string>(Links);
+    public static IReadOnlyDictionary<string, string> ExternalLinks => State.ExternalLinks;
 
     /// <summary>Window width in pixels; set by the backend.</summary>
-    public static int ScreenWidth { get; internal set; } = DefaultScreenWidth;
+    public static int ScreenWidth
+    {
+        get => State.ScreenWidth;
+        internal set => State.ScreenWidth = value;
+    }
 
     /// <summary>Window height in pixels; set by the backend.</summary>
-    public static int ScreenHeight { get; internal set; } = DefaultScreenHeight;
+    public static int ScreenHeight
+    {
+        get => State.ScreenHeight;
+        internal set => State.ScreenHeight = value;
+    }
 
     /// <summary>Requested internal render width in pixels; the backend scales it to the window.</summary>
-    public static int RenderWidth { get; private set; } = DefaultScreenWidth;
+    public static int RenderWidth => State.RenderWidth;
 
     /// <summary>Requested internal render height in pixels.</summary>
-    public static int RenderHeight { get; private set; } = DefaultScreenHeight;
+    public static int RenderHeight => State.RenderHeight;
 
-    /// <summary>Whether the last resolution request asked for full screen; the backend goes full screen only on the player's own choice.</summary>
-    public static bool FullScreenRequested { get; private set; }
+    /// <summary>Whether the last resolution request asked for full screen.</summary>
+    public static bool FullScreenRequested => State.FullScreenRequested;
 
-    /// <summary>
-    /// Whether the window should be full screen; the backend follows it within a turn, and its full-screen key flips
-    /// it. Headless runs only record it.
-    /// </summary>
-    public static bool FullScreen { get; set; }
+    /// <summary>Whether the window should be full screen (see <see cref="DeviceState.FullScreen"/>).</summary>
+    public static bool FullScreen
+    {
+        get => State.FullScreen;
+        set => State.FullScreen = value;
+    }
 
-    /// <summary>Whether a window draws between frames at the display's rate; read by the backend every turn.</summary>
-    public static bool SmoothMotion { get; set; } = true;
+    /// <summary>Whether a window draws between frames at the display's rate.</summary>
+    public static bool SmoothMotion
+    {
+        get => State.SmoothMotion;
+        set => State.SmoothMotion = value;
+    }
 
-    /// <summary>Whether a window that draws between frames waits for the display's refresh at each swap (vsync); read every turn.</summary>
-    public static bool VSync { get; set; } = true;
+    /// <summary>Whether a window that draws between frames waits for the display's refresh at each swap (vsync).</summary>
+    public static bool VSync
+    {
+        get => State.VSync;
+        set => State.VSync = value;
+    }
 
-    /// <summary>
-    /// The most pictures a second a window draws between frames: 0 follows the display's refresh rate, a negative
-    /// value sets no limit. Read every turn.
-    /// </summary>
-    public static int DrawRateLimit { get; set; }
+    /// <summary>The most pictures a second a window draws between frames (see <see cref="DeviceState.DrawRateLimit"/>).</summary>
+    public static int DrawRateLimit
+    {
+        get => State.DrawRateLimit;
+        set => State.DrawRateLimit = value;
+    }
 
     /// <summary>The window size last asked for with <see cref="RequestWindowSize"/>, in pixels.</summary>
-    public static (int Width, int Height) RequestedWindowSize { get; private set; } = (DefaultScreenWidth, DefaultScreenHeight);
+    public static (int Width, int Height) RequestedWindowSize => State.RequestedWindowSize;
 
     /// <summary>Bumped by every accepted <see cref="RequestWindowSize"/>, so the backend sees a new request.</summary>
-    public static int WindowSizeRequests { get; private set; }
+    public static int WindowSizeRequests => State.WindowSizeRequests;
 
-    /// <summary>Whether the window has the keyboard focus; set by the backend every turn. Headless runs are always focused.</summary>
-    public static bool WindowFocused { get; internal set; } = true;
+    /// <summary>Whether the window has the keyboard focus; set by the backend every turn.</summary>
+    public static bool WindowFocused
+    {
+        get => State.WindowFocused;
+        internal set => State.WindowFocused = value;
+    }
 
-    /// <summary>Bumped by every accepted <see cref="SetResolution"/>, so the backend sees a new request.</summary>
-    internal static int ResolutionRequests { get; private set; }
+    /// <summary>Bumped by every accepted <see cref="SetResolution"/>.</summary>
+    internal static int ResolutionRequests => State.ResolutionRequests;
 
     /// <summary>The quality level, 0 ("Very Low") to 5 ("Ultra"); values outside are clamped.</summary>
     public static int QualityLevel
     {
-        get => _qualityLevel;
-        set => _qualityLevel = Math.Clamp(value, 0, MaxQualityLevel);
+        get => State.QualityLevel;
+        set => State.QualityLevel = value;
     }
 
     /// <summary>The name of the current quality level.</summary>
-    public static string QualityName => QualityNames[_qualityLevel];
+    public static string QualityName => State.QualityName;
 
     /// <summary>Screen sleep timeout in seconds, or <see cref="SleepNever"/> / <see cref="SleepSystemSetting"/>; recorded only.</summary>
-    public static int SleepTimeout { get; set; } = SleepSystemSetting;
+    public static int SleepTimeout
+    {
+        get => State.SleepTimeout;
+        set => State.SleepTimeout = value;
+    }
 
     /// <summary>The memory the runtime may use, in MB (the machine's memory, or a container's limit).</summary>
     public static int SystemMemoryMb
     {
-        get => _systemMemoryMb ??= (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-        internal set => _systemMemoryMb = value;
+        get => State.SystemMemoryMb;
+        internal set => State.SystemMemoryMb = value;
     }
 
     /// <summary>The operating system's name: "Linux", "Windows" or "macOS".</summary>
-    public static string Platform => LinkCommand.Current switch
-    {
-        HostOs.Windows => "Windows",
-        HostOs.MacOS => "macOS",
-        _ => "Linux",
-    };
+    public static string Platform => DeviceState.Platform;
 
     /// <summary>True once <see cref="Quit"/> was called; the frame loop ends after the current frame.</summary>
-    public static bool QuitRequested => _quitRequested;
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>Starts the operating system's URL opener; tests put a recorder here. Null restores the real one.</summary>
     public static ILinkOpener LinkOpener
     {
-        get => _linkOpener;
-        set => _linkOpener = value ?? ProcessLinkOpener.Instance;
+        get => State.LinkOpener;
+        set => State.LinkOpener = value;
     }
 
     /// <summary>The rumble device; the backend installs gamepad rumble. Null restores the logging no-op.</summary>
     public static IVibrator Vibrator
     {
-        get => _vibrator;
-        set => _vibrator = value ?? NoVibrator.Instance;
+        get => State.Vibrator;
+        set => State.Vibrator = value;
     }
 
     /// <summary>Asks the frame loop to end.</summary>
-    public static void Quit() => _quitRequested = true;
+    public static void Quit() => State.Quit();
 
     /// <summary>Records a render resolution request (the backend applies it); non-positive sizes are refused with an error line.</summary>
-    public static void SetResolution(int width, int height, bool fullScreen)
-    {
-        if (width <= 0 || height <= 0)
-        {
-            Log.Error($"Resolution {width} x {height} refused: both sides must be positive");
-            return;
-        }
+    public static void SetResolution(int width, int height, bool fullScreen) => State.SetResolution(width, height, fullScreen);
 
-        RenderWidth = width;
-        RenderHeight = height;
-        FullScreenRequested = fullScreen;
-        ResolutionRequests++;
-    }
-
-    /// <summary>Asks the window to take a new size (a window only; full screen keeps the screen's); non-positive sizes are refused.</summary>
-    public static void RequestWindowSize(int width, int height)
-    {
-        if (width <= 0 || height <= 0)
-        {
-            Log.Error($"Window size {width} x {height} refused: both sides must be positive");
-            return;
-        }
-
-        RequestedWindowSize = (width, height);
-        WindowSizeRequests++;
-    }
+    /// <summary>Asks the window to take a new size; see <see cref="DeviceState.RequestWindowSize"/>.</summary>
+    public static void RequestWindowSize(int width, int height) => State.RequestWindowSize(width, height);
 
     /// <summary>Vibrates for <paramref name="milliseconds"/> through <see cref="Vibrator"/>.</summary>
-    public static void Vibrate(long milliseconds) => _vibrator.Vibrate(milliseconds);
+    public static void Vibrate(long milliseconds) => State.Vibrate(milliseconds);
 
-    /// <summary>
-    /// Adds or replaces the link <paramref name="key"/>. Only absolute http and https addresses
-    /// without spaces or control characters are accepted; anything else is refused with an error
-    /// line and false.
-    /// </summary>
-    public static bool RegisterLink(string key, string url)
-    {
-        if (string.IsNullOrEmpty(key) || !IsAcceptableUrl(url))
-        {
-            Log.Error($"External link \"{key}\" refused: \"{url}\" is not an absolute http or https address");
-            return false;
-        }
-
-        Links[key] = url;
-        return true;
-    }
+    /// <summary>Adds or replaces an external link; see <see cref="DeviceState.RegisterLink"/>.</summary>
+    public static bool RegisterLink(string key, string url) => State.RegisterLink(key, url);
 
     /// <summary>Removes every registered link.</summary>
-    public static void ClearLinks() => Links.Clear();
+    public static void ClearLinks() => State.ClearLinks();
 
-    /// <summary>
-    /// Opens the address registered under <paramref name="key"/> with the system's opener.
-    /// An unknown key, or an opener that fails to start, logs one error line and returns false.
-    /// </summary>
-    public static bool OpenLink(string key)
-    {
-        if (key is null || !Links.TryGetValue(key, out string? url))
-        {
-            Log.Error($"No external link registered under \"{key}\"");
-            return false;
-        }
+    /// <summary>Opens the address registered under <paramref name="key"/>; see <see cref="DeviceState.OpenLink"/>.</summary>
+    public static bool OpenLink(string key) => State.OpenLink(key);
 
-        (string program, string[] arguments) = LinkCommand.For(LinkCommand.Current, url);
-        try
-        {
-            _linkOpener.Start(program, arguments);
-        }
-        catch (Exception e)
-        {
-            // Whatever the opener throws (missing xdg-open, a sandbox), the game carries on.
-            Log.Error($"External link \"{key}\" could not be opened with {program}: {e.Message}");
-            return false;
-        }
+    /// <summary>Restores every value of the current world's device to its headless default.</summary>
+    internal static void Reset() => State.Reset();
 
-        Log.Info($"Opened external link \"{key}\": {url}");
-        return true;
-    }
-
-    /// <summary>Restores every value to its headless default (tests).</summary>
-    internal static void Reset()
-    {
-        ScreenWidth = DefaultScreenWidth;
-        ScreenHeight = DefaultScreenHeight;
-        RenderWidth = DefaultScreenWidth;
-        RenderHeight = DefaultScreenHeight;
-        FullScreenRequested = false;
-        FullScreen = false;
-        SmoothMotion = true;
-        VSync = true;
-        DrawRateLimit = 0;
-        RequestedWindowSize = (DefaultScreenWidth, DefaultScreenHeight);
-        WindowSizeRequests = 0;
-        WindowFocused = true;
-        ResolutionRequests = 0;
-        _qualityLevel = 2;
-        SleepTimeout = SleepSystemSetting;
-        _systemMemoryMb = null;
-        _quitRequested = false;
-        _linkOpener = ProcessLinkOpener.Instance;
-        _vibrator = NoVibrator.Instance;
-        Links.Clear();
-    }
-
-    /// <summary>Clears a quit request, for a host that runs the loop again (tests).</summary>
-    internal static void ClearQuitRequest() => _quitRequested = false;
-
-    private static bool IsAcceptableUrl(string? url)
-    {
-        if (string.IsNullOrEmpty(url))
-        {
-            return false;
-        }
-
-        foreach (char c in url)
-        {
-            if (char.IsWhiteSpace(c) || char.IsControl(c))
-            {
-                return false;
-            }
-        }
-
-        return Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-            && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-            && uri.Host.Length > 0
-            && url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase);
-    }
+    /// <summary>Clears a quit request, for a host that runs the loop again.</summary>
+    internal static void ClearQuitRequest() => State.ClearQuitRequest();
 }

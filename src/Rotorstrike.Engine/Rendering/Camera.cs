@@ -14,8 +14,6 @@ public sealed class Camera : Component
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> EnabledCameras = new();
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
@@ -39,18 +37,20 @@ public sealed class Camera : Component
 
     [NotCloned] internal DrawPose Pose;
 
-    /// <summary>Every enabled camera, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
+    /// <summary>Every enabled camera of the current world, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllEnabled => World.Current.Rendering.CamerasByEnabling;
 
-    /// <summary>The main camera, or null.</summary>
+    /// <summary>The main camera of the current world, or null.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? first = null;
-            foreach (Camera c in EnabledCameras)
+            List<Camera> enabled = World.Current.Rendering.CamerasByEnabling;
+            for (int i = 0; i < enabled.Count; i++)
             {
-                if (c.IsDestroyed || c.Owner == null || c.Owner.World != World.Current) continue;
+                Camera c = enabled[i];
+                if (c.IsDestroyed || c.Owner == null) continue;
                 if (c.Tag == MainCameraTag) return c;
                 first ??= c;
             }
@@ -64,14 +64,15 @@ public sealed class Camera : Component
     /// <inheritdoc />
     protected internal override void OnActivate()
     {
-        if (!EnabledCameras.Contains(this)) EnabledCameras.Add(this);
+        List<Camera> enabled = RenderRegistry.Of(World).CamerasByEnabling;
+        if (!enabled.Contains(this)) enabled.Add(this);
         RenderRegistry.Of(World).Add(this);
     }
 
     /// <inheritdoc />
     protected internal override void OnDeactivate()
     {
-        EnabledCameras.Remove(this);
+        RenderRegistry.Of(World).CamerasByEnabling.Remove(this);
         RenderRegistry.Of(World).Remove(this);
     }
 

@@ -26,6 +26,7 @@ public sealed class RenderRegistry : WorldSystem
     private RendererState[] _states = new RendererState[256];
     private int _rendererCount;
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _camerasByEnabling = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Frustum[] _frusta = new Frustum[MaxCameras];
@@ -45,8 +46,8 @@ public sealed class RenderRegistry : WorldSystem
         public DrawPose Pose;
     }
 
-    /// <summary>The registry of a world, added on first use.</summary>
-    public static RenderRegistry Of(World world) => world.GetSystem<RenderRegistry>() ?? world.AddSystem(new RenderRegistry());
+    /// <summary>The registry of a world.</summary>
+    public static RenderRegistry Of(World world) => world.Rendering;
 
     /// <summary>Number of live mesh renderers.</summary>
     public int RendererCount => _rendererCount;
@@ -59,6 +60,9 @@ public sealed class RenderRegistry : WorldSystem
 
     /// <summary>Bit i is set when camera i of <see cref="GetCamera"/> saw the renderer in the last visibility pass.</summary>
     public uint GetCameraMask(int index) => _states[index].CameraMask;
+
+    /// <summary>The enabled cameras of this world in the order they were enabled (the main camera is found here).</summary>
+    internal List<Camera> CamerasByEnabling => _camerasByEnabling;
 
     /// <summary>Number of enabled cameras.</summary>
     public int CameraCount => _cameras.Count;

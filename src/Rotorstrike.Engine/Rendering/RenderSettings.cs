@@ -1,36 +1,54 @@
+using Rotorstrike.Engine.Core;
+
 namespace Rotorstrike.Engine.Rendering;
 
-/// <summary>Scene-wide lighting and fog, set by each scene's builder (reset to defaults on every scene load).</summary>
+/// <summary>Scene-wide lighting and fog of the current world (see <see cref="RenderEnvironment"/>).</summary>
 public static class RenderSettings
 {
+    private static RenderEnvironment Current => World.Current.RenderSettings;
+
     /// <summary>Light that reaches every surface.</summary>
-    public static Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+    public static Color AmbientColor
+    {
+        get => Current.AmbientColor;
+        set => Current.AmbientColor = value;
+    }
 
     /// <summary>Whether distance fog is drawn.</summary>
-    public static bool FogEnabled { get; set; }
+    public static bool FogEnabled
+    {
+        get => Current.FogEnabled;
+        set => Current.FogEnabled = value;
+    }
 
     /// <summary>Colour surfaces fade to with distance.</summary>
-    public static Color FogColor { get; set; } = new(0.7f, 0.78f, 0.86f);
+    public static Color FogColor
+    {
+        get => Current.FogColor;
+        set => Current.FogColor = value;
+    }
 
     /// <summary>Distance where fog begins.</summary>
-    public static float FogStart { get; set; } = 150f;
+    public static float FogStart
+    {
+        get => Current.FogStart;
+        set => Current.FogStart = value;
+    }
 
     /// <summary>Distance where fog is complete.</summary>
-    public static float FogEnd { get; set; } = 600f;
+    public static float FogEnd
+    {
+        get => Current.FogEnd;
+        set => Current.FogEnd = value;
+    }
 
-    /// <summary>
-    /// Multiplies the distances at which meshes switch to simpler stand-ins: above 1 keeps detail farther out,
-    /// below 1 gives it up sooner (a low quality setting). A quality choice, so scene loads keep it.
-    /// </summary>
-    public static float LodBias { get; set; } = 1f;
+    /// <summary>Multiplies the distances at which meshes switch to simpler stand-ins (see <see cref="RenderEnvironment.LodBias"/>).</summary>
+    public static float LodBias
+    {
+        get => Current.LodBias;
+        set => Current.LodBias = value;
+    }
 
     /// <summary>Back to the defaults.</summary>
-    public static void Reset()
-    {
-        AmbientColor = new(0.45f, 0.48f, 0.55f);
-        FogEnabled = false;
-        FogColor = new(0.7f, 0.78f, 0.86f);
-        FogStart = 150f;
-        FogEnd = 600f;
-    }
+    public static void Reset() => Current.Reset();
 }

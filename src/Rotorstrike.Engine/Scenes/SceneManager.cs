@@ -176,7 +176,7 @@ public sealed class SceneManager
     private Scene Build(string name, int index, Action builder)
     {
         var scene = new Scene(name, index);
-        Rendering.RenderSettings.Reset();
+        _world.RenderSettings.Reset();
         Scene? previous = _world.BuildTarget;
         _world.BuildTarget = scene;
         try

@@ -1,59 +1,61 @@
+using Rotorstrike.Engine.Core;
+
 namespace Rotorstrike.Engine.Storage;
 
 /// <summary>
-/// The game's settings store as a static facade over <see cref="Current"/>. Until
-/// <see cref="Open"/> runs, <see cref="Current"/> is an in-memory store, so tests and tools never
+/// The settings store of the current world as a static facade over <see cref="Current"/>. Until
+/// <see cref="Open"/> runs, every world has an in-memory store of its own, so tests and tools never
 /// touch the player's file. See <see cref="SettingsStore"/> for the rules of types and defaults.
 /// </summary>
 public static class Settings
 {
-    private static SettingsStore _current = SettingsStore.CreateInMemory();
+    private static SettingsStore Store => World.Current.Settings;
 
-    /// <summary>The store every call goes to; replaceable (tests install a fresh in-memory one).</summary>
+    /// <summary>The store of the current world; replaceable.</summary>
     public static SettingsStore Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Current.Settings;
+        set => World.Current.Settings = value;
     }
 
-    /// <summary>Opens the settings file chosen by <see cref="SettingsLocation.Resolve"/> and makes it <see cref="Current"/>.</summary>
+    /// <summary>Opens the settings file chosen by <see cref="SettingsLocation.Resolve"/> and makes it the current world's store.</summary>
     public static SettingsStore Open(string? commandLineDir)
     {
         SettingsStore store = SettingsStore.Open(SettingsLocation.Resolve(commandLineDir));
-        _current = store;
+        World.Current.Settings = store;
         return store;
     }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static int GetInt(string key, int defaultValue = 0) => _current.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static float GetFloat(string key, float defaultValue = 0f) => _current.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static string GetString(string key, string defaultValue = "") => _current.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     /// <summary>Stores an integer under <paramref name="key"/>.</summary>
-    public static void SetInt(string key, int value) => _current.SetInt(key, value);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     /// <summary>Stores a float under <paramref name="key"/>.</summary>
-    public static void SetFloat(string key, float value) => _current.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
     /// <summary>Stores a text under <paramref name="key"/>.</summary>
-    public static void SetString(string key, string value) => _current.SetString(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 
     /// <summary>True when <paramref name="key"/> holds a value.</summary>
-    public static bool HasKey(string key) => _current.HasKey(key);
+    public static bool HasKey(string key) => Store.HasKey(key);
 
     /// <summary>Removes <paramref name="key"/>.</summary>
-    public static bool DeleteKey(string key) => _current.DeleteKey(key);
+    public static bool DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Clears the whole store.</summary>
-    public static void DeleteAll() => _current.DeleteAll();
+    public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>True when changes wait for <see cref="Flush"/>.</summary>
-    public static bool IsDirty => _current.IsDirty;
+    public static bool IsDirty => Store.IsDirty;
 
     /// <summary>Writes the file if anything changed; the frame loop calls it at the end of every frame and at quit.</summary>
-    public static bool Flush() => _current.Flush();
+    public static bool Flush() => Store.Flush();
 }

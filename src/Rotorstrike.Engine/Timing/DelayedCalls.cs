@@ -26,23 +26,19 @@ public sealed class DelayedCalls
     }
 
     private readonly Clock _clock;
-    private Entry[] _entries = new Entry[32];
+
+    // A binary min-heap on (due, order): the earliest call is at the top, and of calls due together the one
+    // scheduled first. A cancelled call stays where it is until it reaches the top or the heap is tidied.
+    private Entry[] _heap = new Entry[32];
     private int _count;
+    private int _cancelled;
     private long _order;
     private bool _running;
 
     internal DelayedCalls(Clock clock) => _clock = clock;
 
     /// <summary>Number of pending calls.</summary>
-    public int PendingCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _count; i++) if (!_entries[i].Cancelled) n++;
-            return n;
-        }
-    }
+    public int PendingCount => _count - _cancelled;
 
     internal void Schedule(Component target, string method, float delay, float interval = 0f)
     {
@@ -52,8 +48,7 @@ public sealed class DelayedCalls
             Log.Error($"{target.GetType().Name} has no parameterless method '{method}' to call later");
             return;
         }
-        if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_count++] = new Entry
+        Push(new Entry
         {
             Target = target,
             Method = method,
@@ -61,34 +56,42 @@ public sealed class DelayedCalls
             Due = _clock.GameClock + Math.Max(0f, delay),
             Interval = interval,
             Order = _order++,
-        };
+        });
     }
 
     internal void Cancel(Component target, string method)
     {
+        bool any = false;
         for (int i = 0; i < _count; i++)
         {
-            ref Entry e = ref _entries[i];
-            if (!e.Cancelled && e.Target == target && e.Method == method) e.Cancelled = true;
+            ref Entry e = ref _heap[i];
+            if (e.Cancelled || e.Target != target || e.Method != method) continue;
+            e.Cancelled = true;
+            _cancelled++;
+            any = true;
         }
-        CompactIfIdle();
+        if (any) TidyIfIdle();
     }
 
     internal void CancelAll(Component target)
     {
+        bool any = false;
         for (int i = 0; i < _count; i++)
         {
-            ref Entry e = ref _entries[i];
-            if (e.Target == target) e.Cancelled = true;
+            ref Entry e = ref _heap[i];
+            if (e.Cancelled || e.Target != target) continue;
+            e.Cancelled = true;
+            _cancelled++;
+            any = true;
         }
-        CompactIfIdle();
+        if (any) TidyIfIdle();
     }
 
     internal bool IsPending(Component target, string method)
     {
         for (int i = 0; i < _count; i++)
         {
-            ref Entry e = ref _entries[i];
+            ref Entry e = ref _heap[i];
             if (!e.Cancelled && e.Target == target && e.Method == method) return true;
         }
         return false;
@@ -97,7 +100,7 @@ public sealed class DelayedCalls
     internal bool IsAnyPending(Component target)
     {
         for (int i = 0; i < _count; i++)
-            if (!_entries[i].Cancelled && _entries[i].Target == target) return true;
+            if (!_heap[i].Cancelled && _heap[i].Target == target) return true;
         return false;
     }
 
@@ -110,37 +113,30 @@ public sealed class DelayedCalls
         double now = _clock.GameClock + Clock.TimeSlack;
         try
         {
-            while (true)
+            while (_count > 0)
             {
-                int best = -1;
-                for (int i = 0; i < _count; i++)
+                if (_heap[0].Cancelled)
                 {
-                    ref Entry e = ref _entries[i];
-                    if (e.Cancelled || e.Due > now) continue;
-                    if (best < 0 || e.Due < _entries[best].Due || (e.Due == _entries[best].Due && e.Order < _entries[best].Order))
-                        best = i;
+                    Pop();
+                    _cancelled--;
+                    continue;
                 }
-                if (best < 0) break;
-                ref Entry due = ref _entries[best];
-                Component target = due.Target;
-                Action<Component> invoke = due.Invoke;
+                if (_heap[0].Due > now) break;
+                Entry due = Pop();
                 if (due.Interval > 0f)
                 {
                     due.Due += due.Interval;
                     due.Order = _order++;
+                    Push(due);
                 }
-                else
-                {
-                    due.Cancelled = true;
-                }
-                if (target.IsDestroyed) continue;
+                if (due.Target.IsDestroyed) continue;
                 try
                 {
-                    invoke(target);
+                    due.Invoke(due.Target);
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{target.GetType().Name} on '{target.Owner?.Name}' threw in delayed call: {ex}");
+                    Log.Error($"{due.Target.GetType().Name} on '{due.Target.Owner?.Name}' threw in delayed call: {ex}");
                 }
             }
         }
@@ -148,27 +144,71 @@ public sealed class DelayedCalls
         {
             _running = false;
         }
-        CompactIfIdle();
+        if (_cancelled > 0) TidyIfIdle();
     }
 
     internal void Clear()
     {
-        Array.Clear(_entries, 0, _count);
+        Array.Clear(_heap, 0, _count);
         _count = 0;
+        _cancelled = 0;
     }
 
-    private void CompactIfIdle()
+    private void Push(Entry entry)
+    {
+        if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+        int i = _count++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (!Earlier(entry, _heap[parent])) break;
+            _heap[i] = _heap[parent];
+            i = parent;
+        }
+        _heap[i] = entry;
+    }
+
+    private Entry Pop()
+    {
+        Entry top = _heap[0];
+        _count--;
+        Entry last = _heap[_count];
+        _heap[_count] = default;
+        if (_count > 0) SiftDown(0, last);
+        return top;
+    }
+
+    private void SiftDown(int i, Entry entry)
+    {
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= _count) break;
+            if (child + 1 < _count && Earlier(_heap[child + 1], _heap[child])) child++;
+            if (!Earlier(_heap[child], entry)) break;
+            _heap[i] = _heap[child];
+            i = child;
+        }
+        _heap[i] = entry;
+    }
+
+    private static bool Earlier(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
+
+    // Drops the cancelled calls and restores the heap order; not while calls run, since they may cancel others.
+    private void TidyIfIdle()
     {
         if (_running) return;
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
-            if (_entries[read].Cancelled) continue;
-            if (write != read) _entries[write] = _entries[read];
+            if (_heap[read].Cancelled) continue;
+            if (write != read) _heap[write] = _heap[read];
             write++;
         }
-        Array.Clear(_entries, write, _count - write);
+        Array.Clear(_heap, write, _count - write);
         _count = write;
+        _cancelled = 0;
+        for (int i = (_count >> 1) - 1; i >= 0; i--) SiftDown(i, _heap[i]);
     }
 
     private static Action<Component>? BuildInvoker(Type type, string method)

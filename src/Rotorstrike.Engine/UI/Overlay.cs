@@ -9,8 +9,12 @@ namespace Rotorstrike.Engine.UI;
 /// </summary>
 public static class Overlay
 {
-    /// <summary>The look of labels that name none (a skin a component may change).</summary>
-    public static OverlayStyle Style = OverlayStyle.Default;
+    /// <summary>The look of labels that name none in the current world (a skin a component may change).</summary>
+    public static OverlayStyle Style
+    {
+        get => UiSystem.For(World.Current).OverlayStyle;
+        set => UiSystem.For(World.Current).OverlayStyle = value;
+    }
 
     private static OverlayQueue Queue => UiSystem.For(World.Current).Overlay;
 

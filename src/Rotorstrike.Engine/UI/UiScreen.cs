@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Platform;
 
 namespace Rotorstrike.Engine.UI;
@@ -7,15 +8,24 @@ namespace Rotorstrike.Engine.UI;
 /// Screen space of the interface: the game's viewport in pixels with the origin at its bottom left and y up
 /// (the convention of camera screen points too). Pointers arrive in the input snapshot's pixels, y down;
 /// the desktop window's device already reports them relative to the viewport's top left, so the viewport
-/// offsets stay 0 there, and only a device that reports whole-window positions needs them set.
+/// offsets stay 0 there, and only a device that reports whole-window positions needs them set. Each world has
+/// its own viewport (kept by its interface system); these members are those of the current world.
 /// </summary>
 public static class UiScreen
 {
     /// <summary>Left edge of the viewport in pointer pixels (0 with the desktop window's device).</summary>
-    public static int ViewportX { get; set; }
+    public static int ViewportX
+    {
+        get => World.Current.Ui.ViewportX;
+        set => World.Current.Ui.ViewportX = value;
+    }
 
     /// <summary>Top edge of the viewport in pointer pixels (0 with the desktop window's device).</summary>
-    public static int ViewportY { get; set; }
+    public static int ViewportY
+    {
+        get => World.Current.Ui.ViewportY;
+        set => World.Current.Ui.ViewportY = value;
+    }
 
     /// <summary>The smallest interface scale.</summary>
     public const float MinInterfaceScale = 0.5f;

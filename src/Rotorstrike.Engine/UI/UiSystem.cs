@@ -9,7 +9,7 @@ namespace Rotorstrike.Engine.UI;
 /// release and click notifications (several pointers at once, each release going to the element it
 /// pressed), moves the focus with arrows, d-pad and Tab (Shift+Tab backwards), submits the focused element on Enter or the
 /// gamepad's A button, runs cross-fades, and builds the draw lists the backend draws. Pointer and key
-/// handling runs before the frame's per-frame moments. Made on first use.
+/// handling runs before the frame's per-frame moments. Each world makes its own.
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
@@ -30,6 +30,7 @@ public sealed class UiSystem : WorldSystem
     private SceneObject? _selected;
     private int _repeatKey = -1;
     private float _repeatAt;
+    private IFontMetrics _fontMetrics = FixedFontMetrics.Instance;
 
     /// <summary>Creates the system; use <see cref="For"/> to get the one of a world.</summary>
     public UiSystem()
@@ -38,8 +39,31 @@ public sealed class UiSystem : WorldSystem
         for (int i = 0; i < _slots.Length; i++) _slots[i] = new PointerSlot();
     }
 
-    /// <summary>The interface system of a world, made and added on first use.</summary>
-    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem());
+    /// <summary>The interface system of a world.</summary>
+    public static UiSystem For(World world) => world.Ui;
+
+    /// <summary>Left edge of the viewport in pointer pixels (see <see cref="UiScreen"/>).</summary>
+    public int ViewportX { get; set; }
+
+    /// <summary>Top edge of the viewport in pointer pixels (see <see cref="UiScreen"/>).</summary>
+    public int ViewportY { get; set; }
+
+    /// <summary>The metrics this world's texts are laid out with; null restores the fixed metrics.</summary>
+    public IFontMetrics FontMetrics
+    {
+        get => _fontMetrics;
+        set
+        {
+            _fontMetrics = value ?? FixedFontMetrics.Instance;
+            FontVersion++;
+        }
+    }
+
+    /// <summary>Changes with every new <see cref="FontMetrics"/>, so cached layouts know they are stale.</summary>
+    public int FontVersion { get; private set; }
+
+    /// <summary>The look of overlay labels that name none.</summary>
+    public OverlayStyle OverlayStyle { get; set; } = OverlayStyle.Default;
 
     /// <summary>The object that has the focus, or null.</summary>
     public SceneObject? Selected => _selected is { IsDestroyed: false } s ? s : null;
@@ -130,7 +154,7 @@ public sealed class UiSystem : WorldSystem
     public UiDrawList BuildOverlayDrawList()
     {
         OverlayDrawList.Clear();
-        _overlay.BuildDrawList(OverlayDrawList, UiFonts.Metrics, 0, _overlay.Count);
+        _overlay.BuildDrawList(OverlayDrawList, _fontMetrics, 0, _overlay.Count);
         return OverlayDrawList;
     }
 
@@ -138,7 +162,7 @@ public sealed class UiSystem : WorldSystem
     public void BuildOverlayLabel(int index, UiDrawList list)
     {
         if ((uint)index >= (uint)_overlay.Count) throw new ArgumentOutOfRangeException(nameof(index));
-        _overlay.BuildDrawList(list, UiFonts.Metrics, index, index + 1);
+        _overlay.BuildDrawList(list, _fontMetrics, index, index + 1);
     }
 
     internal void LabelQueued() => OverlayLabelAdded?.Invoke(this, _overlay.Count - 1);

@@ -18,7 +18,6 @@ public sealed class UiShowcaseWindowTests : IDisposable
 
     public void Dispose()
     {
-        Input.Reset();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -55,11 +54,10 @@ public sealed class UiShowcaseWindowTests : IDisposable
         string shot = Path.Combine(_folder, "ui.png");
         string status;
         bool fontMetricsInstalled;
-        Input.Reset();
         var mouse = new ManualInputDevice();
-        Input.AddDevice(mouse);
         using (var world = new World())
         {
+            Input.AddDevice(mouse);
             world.Scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
             world.Scenes.LoadNow(UiShowcaseScene.Name);
             // The PLAY button's centre in the reference layout.

@@ -26,15 +26,11 @@ public sealed class WindowRenderTests : IDisposable
     public WindowRenderTests()
     {
         Directory.CreateDirectory(_folder);
-        Input.Reset();
-        Device.Reset();
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        Input.Reset();
-        Device.Reset();
         // Set ROTORSTRIKE_TEST_SHOTS to a folder to keep the screenshots and look at them.
         string? keep = Environment.GetEnvironmentVariable("ROTORSTRIKE_TEST_SHOTS");
         if (!string.IsNullOrEmpty(keep))

@@ -23,6 +23,25 @@ public sealed class HeightField
         Heights = new float[samplesX * samplesZ];
     }
 
+    /// <summary>
+    /// A square map of cells by cells centred on the world origin, each sample's height given by its world x and z:
+    /// the shape every generated map shares.
+    /// </summary>
+    public static HeightField Centred(int cells, float cellSize, Func<float, float, float> height)
+    {
+        float half = cells * cellSize * 0.5f;
+        var field = new HeightField(cells + 1, cells + 1, cellSize, new Vector3(-half, 0f, -half));
+        for (int z = 0; z <= cells; z++)
+        {
+            for (int x = 0; x <= cells; x++)
+            {
+                float wx = field.Origin.X + x * cellSize, wz = field.Origin.Z + z * cellSize;
+                field[x, z] = height(wx, wz);
+            }
+        }
+        return field;
+    }
+
     /// <summary>Number of height samples along X.</summary>
     public int SamplesX { get; }
 

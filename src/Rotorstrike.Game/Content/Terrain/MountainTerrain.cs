@@ -60,17 +60,8 @@ public static class MountainTerrain
     /// <summary>Generates the map for a seed; the same seed gives the same heights.</summary>
     public static TerrainMap Generate(int seed)
     {
-        float half = Cells * CellSize * 0.5f;
-        var field = new HeightField(Cells + 1, Cells + 1, CellSize, new Vector3(-half, 0f, -half));
         var noise = new TerrainNoise(seed);
-        for (int z = 0; z <= Cells; z++)
-        {
-            for (int x = 0; x <= Cells; x++)
-            {
-                float wx = field.Origin.X + x * CellSize, wz = field.Origin.Z + z * CellSize;
-                field[x, z] = Height(noise, wx, wz);
-            }
-        }
+        HeightField field = HeightField.Centred(Cells, CellSize, (x, z) => Height(noise, x, z));
         return new TerrainMap(MapName, field, WaterLevel, MapLook.Mountains, new[] { Lake, Valley }, Paint);
     }
 

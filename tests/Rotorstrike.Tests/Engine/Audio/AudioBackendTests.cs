@@ -5,7 +5,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.Audio;
 
 /// <summary>What the audio system tells a sound device, checked on a device that records it.</summary>
-[Collection("World")]
 public sealed class AudioBackendTests : AudioTestWorld
 {
     private readonly RecordingBackend _device = new();

@@ -6,7 +6,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.Audio;
 
 /// <summary>Playback state with no sound device: what the game reads back from its sources.</summary>
-[Collection("World")]
 public sealed class AudioSourceTests : AudioTestWorld
 {
     [Theory]

@@ -4,7 +4,7 @@ using Rotorstrike.Engine.Hosting;
 
 namespace Rotorstrike.Tests.Engine.Audio;
 
-/// <summary>A world stepped at 1/30 s with test clips; restores the global audio settings afterwards.</summary>
+/// <summary>A world stepped at 1/30 s with test clips; its audio settings are its own.</summary>
 public abstract class AudioTestWorld : IDisposable
 {
     /// <summary>Frame time of every test.</summary>
@@ -12,8 +12,6 @@ public abstract class AudioTestWorld : IDisposable
 
     protected AudioTestWorld()
     {
-        AudioSettings.MasterVolume = 1f;
-        AudioSettings.Paused = false;
         World = new World();
         Host = new HeadlessHost(World, FrameTime);
     }
@@ -42,8 +40,6 @@ public abstract class AudioTestWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AudioSettings.MasterVolume = 1f;
-        AudioSettings.Paused = false;
         GC.SuppressFinalize(this);
     }
 }

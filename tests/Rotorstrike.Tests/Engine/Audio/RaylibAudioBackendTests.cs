@@ -20,8 +20,8 @@ public sealed class RaylibAudioBackendTests
     public void TheDeviceEitherPlaysTheKitOrTheGameRunsSilentAfterOneLogLine()
     {
         using var log = new LogCapture(RaylibAudioBackend.NoDeviceMessage);
-        AudioSettings.MasterVolume = 0f;
         using var world = new World();
+        AudioSettings.MasterVolume = 0f;
         var host = new HeadlessHost(world);
         IDisposable? backend = RaylibAudioBackend.Start(world);
         AudioSystem system = AudioSystem.For(world);
@@ -60,7 +60,6 @@ public sealed class RaylibAudioBackendTests
         finally
         {
             backend?.Dispose();
-            AudioSettings.MasterVolume = 1f;
         }
         Assert.Null(system.Backend);
     }

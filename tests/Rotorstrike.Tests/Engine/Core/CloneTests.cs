@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-[Collection("World")]
 public sealed class CloneTests : IDisposable
 {
     private readonly World _world = new();

@@ -2,10 +2,13 @@ using Rotorstrike.Engine.Core;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-/// <summary>Writes every moment it receives as "label:Moment" into a shared journal.</summary>
+/// <summary>Writes every moment it receives as "label:Moment" into a journal shared by the test's thread.</summary>
 public sealed class MomentRecorder : Component
 {
-    public static readonly List<string> Journal = new();
+    // One journal a thread: a test and its world run on one thread, and other tests run beside it.
+    [ThreadStatic] private static List<string>? _journal;
+
+    public static List<string> Journal => _journal ??= new List<string>();
 
     public string Label = "";
 

@@ -1,3 +1,4 @@
+using Rotorstrike.Engine.Diagnostics;
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Mathematics;
@@ -5,7 +6,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-[Collection("World")]
 public sealed class SceneGraphTests : IDisposable
 {
     private readonly World _world = new();
@@ -132,6 +132,65 @@ public sealed class SceneGraphTests : IDisposable
         root.SendMessage("Reset");
         Assert.Equal(0, p1.Received);
         root.SendMessage("NobodyHasThis"); // a missing receiver is not an error
+    }
+
+    /// <summary>Overloads of one name, split over a base and a derived type.</summary>
+    private class OverloadBase : Component
+    {
+        public readonly List<string> Heard = new();
+
+        public void Hit(object what) => Heard.Add("object:" + what);
+
+        public virtual void Hit(string what) => Heard.Add("base string:" + what);
+    }
+
+    private sealed class Overloaded : OverloadBase
+    {
+        public void Hit() => Heard.Add("none");
+
+        public void Hit(int amount) => Heard.Add("int:" + amount);
+
+        public override void Hit(string what) => Heard.Add("string:" + what);
+
+        public void Boom(float _) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AMessageReachesTheOverloadThatTakesItsArgument_EveryTime()
+    {
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Overloaded>();
+        // Each twice, so the second goes through the cached call.
+        for (int round = 0; round < 2; round++)
+        {
+            o.SendMessage("Hit");
+            o.SendMessage("Hit", 3);
+            o.SendMessage("Hit", "x");
+            o.SendMessage("Hit", 2.5);
+        }
+        Assert.Equal(new[] { "none", "int:3", "string:x", "object:2.5", "none", "int:3", "string:x", "object:2.5" }, r.Heard);
+    }
+
+    [Fact]
+    public void AMessageItsReceiverCannotTakeOrThatThrowsIsLogged_AndTheOthersStillHearIt()
+    {
+        var o = new SceneObject("o");
+        var first = o.AddComponent<Overloaded>();
+        var second = o.AddComponent<Probe>();
+        var alone = new SceneObject("alone").AddComponent<Probe>();
+        var errors = new List<string>();
+        o.World.Log.LineWritten += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        o.SendMessage("Boom", 1f);
+        o.SendMessage("Hit", 4); // heard by both
+        alone.SendMessage("Hit", "four"); // the probe's Hit takes a number only
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("threw in Boom", errors[0]);
+        Assert.Contains("boom", errors[0]);
+        Assert.Contains("threw in Hit", errors[1]);
+        Assert.Contains("String", errors[1]);
+        Assert.Equal(new[] { "int:4" }, first.Heard);
+        Assert.Equal(4, second.Received);
+        Assert.Equal(0, alone.Received);
     }
 
     private sealed class Probe : Component

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-[Collection("World")]
 public sealed class SceneTests : IDisposable
 {
     private readonly World _world = new();

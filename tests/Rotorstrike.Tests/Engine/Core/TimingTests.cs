@@ -1,5 +1,6 @@
 using System.Collections;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Timing;
 using Rotorstrike.Tests.Engine.Diagnostics;
@@ -7,7 +8,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Core;
 
-[Collection("World")]
 public sealed class TimingTests : IDisposable
 {
     private readonly World _world = new();
@@ -100,6 +100,93 @@ public sealed class TimingTests : IDisposable
         // One error line, naming the component and the method.
         Assert.Contains(nameof(Timed), Assert.Single(log.Errors));
         Assert.False(t.IsScheduled(method));
+        _host.Step(3);
+        Assert.Empty(t.Calls);
+    }
+
+    /// <summary>Writes its label into a journal shared by the test's callers.</summary>
+    private sealed class Caller : Component
+    {
+        public List<string> Journal = new();
+        public string Label = "";
+        public Caller? CancelOnCall;
+        public Caller? ScheduleOnCall;
+
+        public void Note()
+        {
+            Journal.Add(Label);
+            CancelOnCall?.CancelScheduled(nameof(Note));
+            ScheduleOnCall?.Schedule(nameof(Note), 0f);
+        }
+
+        public void Tick() => Journal.Add(Label + "*");
+    }
+
+    private List<Caller> Callers(int n)
+    {
+        var journal = new List<string>();
+        var callers = new List<Caller>();
+        for (int i = 0; i < n; i++)
+        {
+            var c = new SceneObject("c" + i).AddComponent<Caller>();
+            c.Label = i.ToString();
+            c.Journal = journal;
+            callers.Add(c);
+        }
+        return callers;
+    }
+
+    [Fact]
+    public void DueCallsRunEarliestFirst_TiesInSchedulingOrder_CancelledOnesNever()
+    {
+        List<Caller> callers = Callers(40);
+        // Delays in five groups of equal value, scheduled out of order; every seventh is cancelled again.
+        var expected = new List<(float Delay, int Index)>();
+        for (int i = 0; i < callers.Count; i++)
+        {
+            float delay = (i * 7 % 5) * 0.05f;
+            callers[i].Schedule(nameof(Caller.Note), delay);
+            if (i % 7 == 3) callers[i].CancelScheduled(nameof(Caller.Note));
+            else expected.Add((delay, i));
+        }
+        Assert.Equal(expected.Count, _world.DelayedCalls.PendingCount);
+
+        _world.Clock.Scale = 3f; // one frame of 0.1 s covers every delay, so the order within one pass shows
+        _host.Step();
+
+        Assert.Equal(expected.OrderBy(e => e.Delay).ThenBy(e => e.Index).Select(e => e.Index.ToString()), callers[0].Journal);
+        Assert.Equal(0, _world.DelayedCalls.PendingCount);
+    }
+
+    [Fact]
+    public void RepeatingCallsInterleaveWithOneShots_AndCallsMayCancelOrScheduleOthersWhileRunning()
+    {
+        List<Caller> c = Callers(4);
+        c[0].ScheduleRepeating(nameof(Caller.Tick), 0.1f, 0.1f); // 0.1, 0.2, 0.3 ...
+        c[1].Schedule(nameof(Caller.Note), 0.2f);                // ties with the second tick, re-armed later at 0.1
+        c[1].CancelOnCall = c[2];
+        c[2].Schedule(nameof(Caller.Note), 0.25f);               // cancelled by c1's call before it is due
+        c[1].ScheduleOnCall = c[3];                              // due at once, within the same pass
+
+        _host.Step(3); // up to 0.3 s
+        Assert.Equal(new[] { "0*", "1", "0*", "3", "0*" }, c[0].Journal);
+        Assert.False(c[2].IsScheduled(nameof(Caller.Note)));
+        Assert.True(c[0].IsScheduled(nameof(Caller.Tick)));
+
+        c[0].CancelScheduled(nameof(Caller.Tick));
+        _host.Step(3);
+        Assert.Equal(5, c[0].Journal.Count);
+    }
+
+    [Fact]
+    public void UnknownMethodIsLoggedAndNothingIsScheduled()
+    {
+        var t = new SceneObject("t").AddComponent<Timed>();
+        t.Schedule("NoSuchMethod", 0.1f);
+        Assert.False(t.IsScheduled("NoSuchMethod"));
+        LogEntry line = Assert.Single(_world.Log.Recent);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal("Timed has no parameterless method 'NoSuchMethod' to call later", line.Text);
         _host.Step(3);
         Assert.Empty(t.Calls);
     }

@@ -5,7 +5,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
 /// <summary>Named axes: the desktop mapping table, on-screen values, clamping and the mouse axes.</summary>
-[Collection(InputCollection.Name)]
 public sealed class InputAxisTests : InputTestBase
 {
     private readonly ManualInputDevice device = new();
@@ -116,7 +115,7 @@ public sealed class InputAxisTests : InputTestBase
     {
         device.SetMousePosition(new Vector2(100f, 100f));
         Frame();
-        Assert.Equal(0f, Input.GetAxis(Input.MouseXAxis));
+        Assert.Equal(0f, Input.GetAxis(InputService.MouseXAxis));
 
         device.SetMousePosition(new Vector2(130f, 120f));
         Frame();

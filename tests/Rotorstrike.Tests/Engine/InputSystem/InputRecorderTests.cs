@@ -7,7 +7,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
 /// <summary>A recording of live input, played back as a script, gives the same snapshot in every frame.</summary>
-[Collection(InputCollection.Name)]
 public sealed class InputRecorderTests : InputTestBase
 {
     // Keys pressed and let go, a key held for one frame, the mouse and its button, two fingers, the sticks and the tilt.
@@ -29,7 +28,7 @@ public sealed class InputRecorderTests : InputTestBase
         if (frame == 3) pad.SetAccelerometer(new Vector3(0f, -0.855f, 0.1f));
     }
 
-    private static string Snapshot()
+    private string Snapshot()
     {
         var s = new StringBuilder();
         foreach (Key key in new[] { Key.W, Key.Space, Key.MouseLeft })

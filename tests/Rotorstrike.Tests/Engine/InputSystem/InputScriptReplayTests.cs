@@ -6,7 +6,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
 /// <summary>Input scripts replayed through the snapshot on a fixed 1/30 s clock.</summary>
-[Collection(InputCollection.Name)]
 public sealed class InputScriptReplayTests : InputTestBase
 {
     public static TheoryData<string, string> KeyTimelines => new()

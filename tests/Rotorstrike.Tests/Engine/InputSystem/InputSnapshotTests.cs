@@ -5,7 +5,6 @@ using Xunit;
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
 /// <summary>Keys, pointers, the mouse and devices as the frame's snapshot shows them.</summary>
-[Collection(InputCollection.Name)]
 public sealed class InputSnapshotTests : InputTestBase
 {
     private readonly ManualInputDevice device = new();
@@ -219,7 +218,7 @@ public sealed class InputSnapshotTests : InputTestBase
         Assert.Equal(0, Input.PointerCount);
     }
 
-    private static void AssertPointers(params (int Id, PointerPhase Phase, Vector2 Position, Vector2 Delta)[] expected)
+    private void AssertPointers(params (int Id, PointerPhase Phase, Vector2 Position, Vector2 Delta)[] expected)
     {
         var actual = new List<(int, PointerPhase, Vector2, Vector2)>();
         for (int i = 0; i < Input.PointerCount; i++)

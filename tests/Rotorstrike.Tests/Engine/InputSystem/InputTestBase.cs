@@ -2,15 +2,16 @@ using Rotorstrike.Engine.InputSystem;
 
 namespace Rotorstrike.Tests.Engine.InputSystem;
 
-/// <summary>Starts and ends each test with a fresh snapshot and steps frames on a fixed 1/30 s clock.</summary>
-public abstract class InputTestBase : IDisposable
+/// <summary>
+/// Gives each test an input snapshot of its own, the one a world would own, and steps frames on a fixed 1/30 s
+/// clock. Nothing is shared, so these tests run beside any other.
+/// </summary>
+public abstract class InputTestBase
 {
     private float clock;
 
-    protected InputTestBase()
-    {
-        Input.Reset();
-    }
+    /// <summary>The snapshot under test; named as the game's facade, so the tests read as the game does.</summary>
+    protected InputService Input { get; } = new();
 
     /// <summary>Index of the next frame <see cref="Frame"/> takes.</summary>
     protected int FrameIndex { get; private set; }
@@ -24,12 +25,5 @@ public abstract class InputTestBase : IDisposable
         Input.BeginFrame(clock);
         clock += 1f / 30f;
         FrameIndex++;
-    }
-
-    /// <inheritdoc />
-    public void Dispose()
-    {
-        Input.Reset();
-        GC.SuppressFinalize(this);
     }
 }

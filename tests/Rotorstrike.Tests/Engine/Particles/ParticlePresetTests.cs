@@ -16,12 +16,10 @@ public sealed class ParticlePresetTests : IDisposable
     public ParticlePresetTests()
     {
         _host = new HeadlessHost(_world);
-        Input.Reset();
     }
 
     public void Dispose()
     {
-        Input.Reset();
         _world.Dispose();
     }
 

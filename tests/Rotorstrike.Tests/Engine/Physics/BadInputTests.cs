@@ -7,19 +7,14 @@ using PhysicsApi = Rotorstrike.Engine.Physics.Physics;
 
 namespace Rotorstrike.Tests.Engine.Physics;
 
-[Collection("World")]
 public sealed class BadInputTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();
     private readonly List<string> _errors = new();
 
-    public BadInputTests() => Log.LineWritten += Capture;
+    public BadInputTests() => _f.World.Log.LineWritten += Capture;
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Capture;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private void Capture(LogLevel level, string text)
     {

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Physics;
 
-[Collection("World")]
 public sealed class CharacterControllerTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();

@@ -5,7 +5,6 @@ using PhysicsApi = Rotorstrike.Engine.Physics.Physics;
 
 namespace Rotorstrike.Tests.Engine.Physics;
 
-[Collection("World")]
 public sealed class HeightFieldTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();

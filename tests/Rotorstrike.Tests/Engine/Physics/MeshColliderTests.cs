@@ -7,7 +7,6 @@ using PhysicsApi = Rotorstrike.Engine.Physics.Physics;
 
 namespace Rotorstrike.Tests.Engine.Physics;
 
-[Collection("World")]
 public sealed class MeshColliderTests : IDisposable
 {
     private readonly PhysicsFixture _f = new();

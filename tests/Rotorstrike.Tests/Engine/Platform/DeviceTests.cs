@@ -1,3 +1,4 @@
+using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Platform;
 using Rotorstrike.Tests.Engine.Diagnostics;
@@ -8,19 +9,17 @@ namespace Rotorstrike.Tests.Engine.Platform;
 /// <summary>The device facade: the external-link table, the opener command, the vibrator stand-in, display requests.</summary>
 public sealed class DeviceTests : IDisposable
 {
+    // The device is the world's: each test has its own, so an opener or a link never leaks into another test.
+    private readonly World _world = new();
     private readonly string _key = "test-link-" + Guid.NewGuid().ToString("N");
     private readonly RecordingOpener _opener = new();
-    private readonly ILinkOpener _savedOpener = Device.LinkOpener;
 
     public DeviceTests()
     {
         Device.LinkOpener = _opener;
     }
 
-    public void Dispose()
-    {
-        Device.LinkOpener = _savedOpener;
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Only_a_registered_key_opens_and_with_the_exact_system_command()

@@ -53,6 +53,8 @@ public sealed class LevelOfDetailTests
     [Fact]
     public void The_distance_counts_from_the_nearest_point_scaled_by_size_zoom_and_bias()
     {
+        // The bias is the current world's; a world of its own keeps it from any other test.
+        using var world = new Rotorstrike.Engine.Core.World();
         var box = Bounds.FromMinMax(new Vector3(10f, 0f, -5f), new Vector3(20f, 4f, 5f));
         Assert.Equal(0f, LevelOfDetail.Distance(box, new Vector3(15f, 2f, 0f), 1f, 1f));
         Assert.Equal(10f, LevelOfDetail.Distance(box, new Vector3(0f, 2f, 0f), 1f, 1f), 4);
@@ -61,15 +63,7 @@ public sealed class LevelOfDetailTests
         Assert.True(LevelOfDetail.ZoomFactor(20f) < 0.35f && LevelOfDetail.ZoomFactor(90f) > 1.7f);
         Assert.Equal(2f, LevelOfDetail.LargestScale(Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateRotationY(0.7f)), 4);
 
-        float before = RenderSettings.LodBias;
-        try
-        {
-            RenderSettings.LodBias = 2f;
-            Assert.Equal(5f, LevelOfDetail.Distance(box, new Vector3(0f, 2f, 0f), 1f, 1f), 4);
-        }
-        finally
-        {
-            RenderSettings.LodBias = before;
-        }
+        RenderSettings.LodBias = 2f;
+        Assert.Equal(5f, LevelOfDetail.Distance(box, new Vector3(0f, 2f, 0f), 1f, 1f), 4);
     }
 }

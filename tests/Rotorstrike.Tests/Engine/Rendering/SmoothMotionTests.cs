@@ -11,7 +11,6 @@ namespace Rotorstrike.Tests.Engine.Rendering;
 /// Drawing between frames: where the render registry places renderers and cameras part way between the last two
 /// frames, and how the frame scheduler shares a window's turns between frames and draws in between.
 /// </summary>
-[Collection("World")]
 public sealed class SmoothMotionTests : IDisposable
 {
     private readonly World _world = new();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Rendering;
 
-[Collection("World")]
 public sealed class StaticBatchTests : IDisposable
 {
     private readonly World _world = new();

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Rendering;
 
-[Collection("World")]
 public sealed class VisibilityTests : IDisposable
 {
     private readonly World _world = new();

@@ -246,22 +246,15 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void The_facade_opens_the_resolved_file_and_creates_its_folder_on_the_first_write()
     {
-        SettingsStore saved = Settings.Current;
-        try
-        {
-            string folder = Path.Combine(_folder, "nested", "deeper");
-            Settings.Open(folder);
-            Settings.SetInt("CurrentLevel", 4);
-            Assert.True(Settings.IsDirty);
-            Assert.True(Settings.Flush());
+        using var world = new Rotorstrike.Engine.Core.World();
+        string folder = Path.Combine(_folder, "nested", "deeper");
+        Settings.Open(folder);
+        Settings.SetInt("CurrentLevel", 4);
+        Assert.True(Settings.IsDirty);
+        Assert.True(Settings.Flush());
 
-            using JsonDocument file = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "settings.json")));
-            Assert.Equal(4, file.RootElement.GetProperty("entries").GetProperty("CurrentLevel").GetProperty("int").GetInt32());
-            Assert.Equal(4, Settings.GetInt("CurrentLevel"));
-        }
-        finally
-        {
-            Settings.Current = saved;
-        }
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "settings.json")));
+        Assert.Equal(4, file.RootElement.GetProperty("entries").GetProperty("CurrentLevel").GetProperty("int").GetInt32());
+        Assert.Equal(4, Settings.GetInt("CurrentLevel"));
     }
 }

@@ -5,7 +5,6 @@ using Rotorstrike.Engine.Timeline;
 
 namespace Rotorstrike.Tests.Engine.Timeline;
 
-[Collection("World")]
 public sealed class TimelinePlayerTests : IDisposable
 {
     private readonly World _world = new();

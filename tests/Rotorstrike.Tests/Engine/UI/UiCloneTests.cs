@@ -5,7 +5,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Interface templates cloned at run time, as pools and radar blips are.</summary>
-[Collection("World")]
 public sealed class UiCloneTests : UiTestBase
 {
     [Fact]

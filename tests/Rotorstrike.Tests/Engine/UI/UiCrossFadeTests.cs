@@ -3,7 +3,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Cross-fades of the drawing alpha on scaled and unscaled time.</summary>
-[Collection("World")]
 public sealed class UiCrossFadeTests : UiTestBase
 {
     [Fact]

@@ -5,7 +5,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>The focus: submit reaches the focused element alone; arrows, d-pad and Tab move it by position.</summary>
-[Collection("World")]
 public sealed class UiFocusTests : UiTestBase
 {
     private readonly List<string> _log = new();

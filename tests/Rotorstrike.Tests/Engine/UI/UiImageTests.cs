@@ -5,7 +5,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Filled images: the amount is clamped, and the drawn part covers that share of the rectangle.</summary>
-[Collection("World")]
 public sealed class UiImageTests : UiTestBase
 {
     public static TheoryData<float, float> Amounts => new()

@@ -5,7 +5,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Rectangles placed by anchors at several window sizes, and which graphic a point hits.</summary>
-[Collection("World")]
 public sealed class UiLayoutTests : UiTestBase
 {
     // Corner-anchored, centre-anchored and stretched elements of a 1280×720 layout.

@@ -5,7 +5,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Overlay labels asked for each frame, and the trigger-driven animator.</summary>
-[Collection("World")]
 public sealed class UiOverlayAndAnimatorTests : UiTestBase
 {
     [Fact]

@@ -4,7 +4,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Press, drag, release and click notifications, one pointer and several at once.</summary>
-[Collection("World")]
 public sealed class UiPointerTests : UiTestBase
 {
     private readonly List<string> _log = new();

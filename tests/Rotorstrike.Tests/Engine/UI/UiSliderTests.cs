@@ -6,7 +6,6 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Engine.UI;
 
 /// <summary>Sliders: range, dragging by pointer and by keys, and who hears the changes.</summary>
-[Collection("World")]
 public sealed class UiSliderTests : UiTestBase
 {
     private UiSlider NewSlider(float handleWidth = 20f)

@@ -20,10 +20,8 @@ public abstract class UiTestBase : IDisposable
 
     protected UiTestBase()
     {
-        Input.Reset();
         Input.AddDevice(Device);
         SetScreen(1280, 720);
-        UiFonts.Metrics = null!;
         Host = new HeadlessHost(World, 1f / 30f);
         Canvas = UiFactory.Canvas("Canvas");
     }
@@ -52,8 +50,6 @@ public abstract class UiTestBase : IDisposable
     public virtual void Dispose()
     {
         World.Dispose();
-        Input.Reset();
-        Rotorstrike.Engine.Platform.Device.Reset();
         GC.SuppressFinalize(this);
     }
 }

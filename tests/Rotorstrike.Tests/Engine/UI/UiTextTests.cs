@@ -8,7 +8,6 @@ namespace Rotorstrike.Tests.Engine.UI;
 /// Text layout with the fixed metrics of runs without a window: each character advances 0.6 of the size,
 /// lines are 1.2 sizes apart, the ascent is 0.8 of the size.
 /// </summary>
-[Collection("World")]
 public sealed class UiTextTests : UiTestBase
 {
     private static TextLayout Lay(string text, float width, float height, UiTextAlignment alignment, bool wrap = true)

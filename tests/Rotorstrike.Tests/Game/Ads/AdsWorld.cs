@@ -16,10 +16,8 @@ public abstract class AdsWorld : IDisposable
 {
     protected AdsWorld()
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        Input.Reset();
-        ClearStatics();
         World = new World();
+        ClearStatics();
         Host = new HeadlessHost(World);
     }
 
@@ -71,7 +69,6 @@ public abstract class AdsWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Input.Reset();
         ClearStatics();
         GC.SuppressFinalize(this);
     }

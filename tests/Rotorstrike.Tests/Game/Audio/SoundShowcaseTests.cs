@@ -17,7 +17,6 @@ public sealed class SoundShowcaseTests : IDisposable
 
     public SoundShowcaseTests()
     {
-        Input.Reset();
         Input.AddDevice(_keys);
         _host = new HeadlessHost(_world);
         _showcase = new SceneObject("showcase").AddComponent<SoundShowcase>();
@@ -27,7 +26,6 @@ public sealed class SoundShowcaseTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        Input.Reset();
     }
 
     [Fact]

@@ -21,10 +21,8 @@ public abstract class CombatWorld : IDisposable
 
     protected CombatWorld(float frameTime = 1f / 30f)
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        Input.Reset();
-        ClearStatics();
         World = new World();
+        ClearStatics();
         Host = new HeadlessHost(World, frameTime);
     }
 
@@ -105,7 +103,6 @@ public abstract class CombatWorld : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
         ClearStatics();
         GC.SuppressFinalize(this);
     }

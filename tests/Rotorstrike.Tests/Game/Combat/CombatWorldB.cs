@@ -23,12 +23,9 @@ public abstract class CombatWorldB : IDisposable
 
     protected CombatWorldB(float frameTime = 1f / 30f)
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        AudioSettings.MasterVolume = 1f;
-        Input.Reset();
+        World = new World();
         Input.ConfigureDefaultAxes();
         ClearStatics();
-        World = new World();
         Host = new HeadlessHost(World, frameTime);
     }
 
@@ -205,7 +202,6 @@ public abstract class CombatWorldB : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
         ClearStatics();
         GC.SuppressFinalize(this);
     }

@@ -16,9 +16,6 @@ public abstract class CoreWorld : IDisposable
 
     protected CoreWorld(float frameTime = 1f / 30f)
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        AudioSettings.MasterVolume = 1f;
-        Input.Reset();
         World = new World();
         Host = new HeadlessHost(World, frameTime);
     }
@@ -49,8 +46,6 @@ public abstract class CoreWorld : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
-        AudioSettings.MasterVolume = 1f;
         GC.SuppressFinalize(this);
     }
 }

@@ -23,12 +23,9 @@ public abstract class MenuWorld : IDisposable
 
     protected MenuWorld()
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        AudioSettings.MasterVolume = 1f;
-        Input.Reset();
+        World = new World();
         Input.AddDevice(Keys);
         ClearStatics();
-        World = new World();
         GameScenes.Register(World);
         if (!World.Scenes.Exists(Mainmenu.GamePlayScene))
             World.Scenes.AddToBuildList(Mainmenu.GamePlayScene, () => new SceneObject("GamePlayStandIn"));
@@ -83,10 +80,7 @@ public abstract class MenuWorld : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
         ClearStatics();
-        AudioSettings.MasterVolume = 1f;
-        Device.Reset();
         GC.SuppressFinalize(this);
     }
 }

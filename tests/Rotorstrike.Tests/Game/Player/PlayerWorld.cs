@@ -24,13 +24,10 @@ public abstract class PlayerWorld : IDisposable
 
     protected PlayerWorld(float frameTime = 1f / 30f)
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        AudioSettings.MasterVolume = 1f;
-        Input.Reset();
+        World = new World();
         Input.ConfigureDefaultAxes();
         Input.AddDevice(Pad);
         ClearStatics();
-        World = new World();
         Host = new HeadlessHost(World, frameTime);
     }
 
@@ -139,9 +136,7 @@ public abstract class PlayerWorld : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
         ClearStatics();
-        Rotorstrike.Engine.Platform.Device.Reset();
         GC.SuppressFinalize(this);
     }
 }

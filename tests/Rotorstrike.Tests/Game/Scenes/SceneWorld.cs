@@ -20,12 +20,9 @@ public abstract class SceneWorld : IDisposable
 {
     protected SceneWorld(string? scene, string? levelsFolder = null)
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        AudioSettings.MasterVolume = 1f;
-        Input.Reset();
+        World = new World();
         Input.AddDevice(Pad);
         ClearStatics();
-        World = new World();
         GameScenes.Register(World, levelsFolder);
         Host = new HeadlessHost(World);
         if (scene != null) Load(scene);
@@ -120,10 +117,7 @@ public abstract class SceneWorld : IDisposable
     {
         foreach (Action a in _cleanup) a();
         World.Dispose();
-        Input.Reset();
         ClearStatics();
-        AudioSettings.MasterVolume = 1f;
-        Rotorstrike.Engine.Platform.Device.Reset();
         GC.SuppressFinalize(this);
     }
 }
