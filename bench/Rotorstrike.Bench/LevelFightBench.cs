@@ -35,8 +35,6 @@ public class LevelFightBench
     [IterationSetup]
     public void Setup()
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        Input.Reset();
         _world = new World();
         GameScenes.Register(_world);
         _host = new HeadlessHost(_world);

@@ -30,8 +30,6 @@ public class LoadBench
     [Benchmark]
     public void Load()
     {
-        Settings.Current = SettingsStore.CreateInMemory();
-        Input.Reset();
         using var world = new World();
         GameScenes.Register(world);
         var host = new HeadlessHost(world);

@@ -170,8 +170,7 @@ public static class SoakRun
             _budget = budget;
             _mode = mode;
             _index = index;
-            Settings.Current = SettingsStore.CreateInMemory();
-            Input.Reset();
+            // A new world brings its own input and settings, kept in memory.
             _world = new World();
             GameScenes.Register(_world);
             // As the game does: the advert bridge is made once, before the first scene, and kept across loads.
