@@ -1,6 +1,6 @@
-using Rotorstrike.Engine.Core;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
 
 namespace Rotorstrike.Bench;

@@ -32,8 +32,8 @@ public static class PhysicsBenchScene
         HeightFieldCollider field = terrain.AddComponent<HeightFieldCollider>();
         var heights = new float[Samples * Samples];
         for (int z = 0; z < Samples; z++)
-        for (int x = 0; x < Samples; x++)
-            heights[z * Samples + x] = Height(x * Cell, z * Cell);
+            for (int x = 0; x < Samples; x++)
+                heights[z * Samples + x] = Height(x * Cell, z * Cell);
         field.SetHeights(heights, Samples, Samples);
         field.CellSize = Cell;
 

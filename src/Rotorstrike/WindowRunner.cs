@@ -2,9 +2,9 @@ using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Raylib;
 using Rotorstrike.Engine.Storage;
-using Rotorstrike.Engine.Platform;
 using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Core;
 

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
 
 namespace Rotorstrike.Engine.Raylib.Audio;
 

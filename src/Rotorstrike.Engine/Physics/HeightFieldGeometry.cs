@@ -135,14 +135,14 @@ internal sealed class HeightFieldGeometry
     {
         if (min.Y > MaxY || !CellRange(min, max, out int x0, out int z0, out int x1, out int z1)) return;
         for (int iz = z0; iz <= z1; iz++)
-        for (int ix = x0; ix <= x1; ix++)
-        {
-            float top = MathF.Max(MathF.Max(H(ix, iz), H(ix + 1, iz)), MathF.Max(H(ix, iz + 1), H(ix + 1, iz + 1)));
-            if (top < min.Y) continue;
-            int cell = iz * CellsX + ix;
-            into.Add(cell * 2);
-            into.Add(cell * 2 + 1);
-        }
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                float top = MathF.Max(MathF.Max(H(ix, iz), H(ix + 1, iz)), MathF.Max(H(ix, iz + 1), H(ix + 1, iz + 1)));
+                if (top < min.Y) continue;
+                int cell = iz * CellsX + ix;
+                into.Add(cell * 2);
+                into.Add(cell * 2 + 1);
+            }
     }
 
     /// <summary>Nearest hit of a ray coming down onto the surface (rays from below pass through).</summary>
@@ -214,26 +214,26 @@ internal sealed class HeightFieldGeometry
             int xa = Math.Max(0, walk.X - k), xb = Math.Min(CellsX - 1, walk.X + k);
             int za = Math.Max(0, walk.Z - k), zb = Math.Min(CellsZ - 1, walk.Z + k);
             for (int iz = za; iz <= zb; iz++)
-            for (int ix = xa; ix <= xb; ix++)
-            {
-                int cell = iz * CellsX + ix;
-                if (_stamps[cell] == _stamp) continue;
-                _stamps[cell] = _stamp;
-                float h00 = H(ix, iz), h10 = H(ix + 1, iz), h01 = H(ix, iz + 1), h11 = H(ix + 1, iz + 1);
-                var cmin = new Vector3(Origin.X + ix * CellX - r, MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) - r, Origin.Z + iz * CellZ - r);
-                var cmax = new Vector3(cmin.X + CellX + 2f * r, MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)) + r, cmin.Z + CellZ + 2f * r);
-                if (!AabbTree.RayHitsBox(o, inv, MathF.Min(t, maxT), cmin, cmax)) continue;
-                for (int half = 0; half < 2; half++)
+                for (int ix = xa; ix <= xb; ix++)
                 {
-                    Triangle(cell * 2 + half, out Vector3 a, out Vector3 b, out Vector3 c);
-                    if (Geometry.SphereCastTriangle(o, r, d, a, b, c, MathF.Min(t, maxT), out float ti, out Vector3 ni, out Vector3 pi) && ti < t)
+                    int cell = iz * CellsX + ix;
+                    if (_stamps[cell] == _stamp) continue;
+                    _stamps[cell] = _stamp;
+                    float h00 = H(ix, iz), h10 = H(ix + 1, iz), h01 = H(ix, iz + 1), h11 = H(ix + 1, iz + 1);
+                    var cmin = new Vector3(Origin.X + ix * CellX - r, MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) - r, Origin.Z + iz * CellZ - r);
+                    var cmax = new Vector3(cmin.X + CellX + 2f * r, MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)) + r, cmin.Z + CellZ + 2f * r);
+                    if (!AabbTree.RayHitsBox(o, inv, MathF.Min(t, maxT), cmin, cmax)) continue;
+                    for (int half = 0; half < 2; half++)
                     {
-                        t = ti;
-                        normal = ni;
-                        point = pi;
+                        Triangle(cell * 2 + half, out Vector3 a, out Vector3 b, out Vector3 c);
+                        if (Geometry.SphereCastTriangle(o, r, d, a, b, c, MathF.Min(t, maxT), out float ti, out Vector3 ni, out Vector3 pi) && ti < t)
+                        {
+                            t = ti;
+                            normal = ni;
+                            point = pi;
+                        }
                     }
                 }
-            }
             float tNext = MathF.Min(walk.TMaxX, walk.TMaxZ);
             if (tNext >= tExit || !walk.Advance(CellsX, CellsZ)) break;
         }
@@ -253,22 +253,22 @@ internal sealed class HeightFieldGeometry
         if (!CellRange(c - new Vector3(r), c + new Vector3(r), out int x0, out int z0, out int x1, out int z1)) return false;
         float r2 = r * r;
         for (int iz = z0; iz <= z1; iz++)
-        for (int ix = x0; ix <= x1; ix++)
-        {
-            float top = MathF.Max(MathF.Max(H(ix, iz), H(ix + 1, iz)), MathF.Max(H(ix, iz + 1), H(ix + 1, iz + 1)));
-            if (top < c.Y - r) continue;
-            int cell = iz * CellsX + ix;
-            for (int half = 0; half < 2; half++)
+            for (int ix = x0; ix <= x1; ix++)
             {
-                Triangle(cell * 2 + half, out Vector3 a, out Vector3 b, out Vector3 cc);
-                Vector3 p = Geometry.ClosestPointOnTriangle(c, a, b, cc);
-                if (Vector3.DistanceSquared(p, c) <= r2)
+                float top = MathF.Max(MathF.Max(H(ix, iz), H(ix + 1, iz)), MathF.Max(H(ix, iz + 1), H(ix + 1, iz + 1)));
+                if (top < c.Y - r) continue;
+                int cell = iz * CellsX + ix;
+                for (int half = 0; half < 2; half++)
                 {
-                    closest = p;
-                    return true;
+                    Triangle(cell * 2 + half, out Vector3 a, out Vector3 b, out Vector3 cc);
+                    Vector3 p = Geometry.ClosestPointOnTriangle(c, a, b, cc);
+                    if (Vector3.DistanceSquared(p, c) <= r2)
+                    {
+                        closest = p;
+                        return true;
+                    }
                 }
             }
-        }
         return false;
     }
 

@@ -234,8 +234,8 @@ public static class Bindings
             if (DefaultPads[i] != Key.None && Array.IndexOf(pads, DefaultPads[i]) < 0) pads[i] = DefaultPads[i];
         }
         for (int i = 0; i < Count; i++)
-        for (int j = i + 1; j < Count; j++)
-            if ((keys[i] != Key.None && keys[i] == keys[j]) || (pads[i] != Key.None && pads[i] == pads[j])) return false;
+            for (int j = i + 1; j < Count; j++)
+                if ((keys[i] != Key.None && keys[i] == keys[j]) || (pads[i] != Key.None && pads[i] == pads[j])) return false;
         return true;
     }
 

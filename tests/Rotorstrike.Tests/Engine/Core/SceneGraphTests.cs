@@ -1,6 +1,6 @@
-using Rotorstrike.Engine.Diagnostics;
 using System.Numerics;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Mathematics;
 using Xunit;
 

@@ -91,11 +91,11 @@ public sealed class HeightFieldTests : IDisposable
         var list = new List<(Vector3, Vector3, Vector3)>();
         Vector3 P(int x, int z) => origin + new Vector3(x * cell, h[z * n + x] * yScale, z * cell);
         for (int z = 0; z < n - 1; z++)
-        for (int x = 0; x < n - 1; x++)
-        {
-            list.Add((P(x, z), P(x + 1, z + 1), P(x + 1, z)));
-            list.Add((P(x, z), P(x, z + 1), P(x + 1, z + 1)));
-        }
+            for (int x = 0; x < n - 1; x++)
+            {
+                list.Add((P(x, z), P(x + 1, z + 1), P(x + 1, z)));
+                list.Add((P(x, z), P(x, z + 1), P(x + 1, z + 1)));
+            }
         return list;
     }
 

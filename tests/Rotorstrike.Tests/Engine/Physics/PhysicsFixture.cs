@@ -59,8 +59,8 @@ public sealed class PhysicsFixture : IDisposable
         HeightFieldCollider field = Object(name, origin).AddComponent<HeightFieldCollider>();
         var heights = new float[n * n];
         for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-            heights[z * n + x] = height(x, z);
+            for (int x = 0; x < n; x++)
+                heights[z * n + x] = height(x, z);
         field.SetHeights(heights, n, n);
         field.CellSize = cell;
         return field;

@@ -28,19 +28,19 @@ public abstract class AdsWorld : IDisposable
     /// <summary>Identifiers with every slot of both networks filled.</summary>
     protected static AdsIDS Ids(bool enabled = true, bool test = false, bool single = false, bool firstInterstitial = true,
         bool firstRewarded = true, bool fallback = true) => new()
-    {
-        adsEnabled = enabled,
-        TestAds = test,
-        AdmobSingelInterstialRequest = single,
-        firstAppId = "app",
-        firstBannerId = "banner",
-        firstBigBannerId = "big-banner",
-        firstInterstitialId = firstInterstitial ? "interstitial" : "",
-        firstRewardedId = firstRewarded ? "rewarded" : "",
-        fallbackGameId = fallback ? "game" : "",
-        fallbackInterstitialPlacement = "fallback-interstitial",
-        fallbackRewardedPlacement = "fallback-rewarded",
-    };
+        {
+            adsEnabled = enabled,
+            TestAds = test,
+            AdmobSingelInterstialRequest = single,
+            firstAppId = "app",
+            firstBannerId = "banner",
+            firstBigBannerId = "big-banner",
+            firstInterstitialId = firstInterstitial ? "interstitial" : "",
+            firstRewardedId = firstRewarded ? "rewarded" : "",
+            fallbackGameId = fallback ? "game" : "",
+            fallbackInterstitialPlacement = "fallback-interstitial",
+            fallbackRewardedPlacement = "fallback-rewarded",
+        };
 
     /// <summary>Makes the bridge over the identifiers (none: the resource is missing) and lets the loads finish.</summary>
     protected AdsManager Bridge(AdsIDS? ids, float settle = 3f)

@@ -26,7 +26,7 @@ public sealed class HudScenarioTests : SceneWorld
         Input.AddDevice(_keys);
         Settings.SetInt(StoredKeys.OpenLevelCity, 3);
         Settings.SetInt(StoredKeys.TotalCurrency, 1000);
-        HudLevel.Open(this.Reload);
+        HudLevel.Open(Reload);
     }
 
     private Pirk_InGameUiController Hud => Pirk_InGameUiController.instance!;

@@ -9,7 +9,9 @@ public sealed class ShowcaseReadout : Component
     /// <summary>The label's look.</summary>
     public OverlayStyle Style = OverlayStyle.Default with
     {
-        FontSize = 14f, Alignment = UiTextAlignment.MiddleRight, Background = new Rotorstrike.Engine.Rendering.Color(0f, 0f, 0f, 0.45f),
+        FontSize = 14f,
+        Alignment = UiTextAlignment.MiddleRight,
+        Background = new Rotorstrike.Engine.Rendering.Color(0f, 0f, 0f, 0.45f),
     };
 
     /// <inheritdoc />
