@@ -18,18 +18,7 @@ public static class DemoScene
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.5f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.62f, 0.74f, 0.86f);
-        RenderSettings.FogStart = 60f;
-        RenderSettings.FogEnd = 220f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
-
-        var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(2000f, new Color(0.33f, 0.55f, 0.3f));
+        ShowcaseStage.Set(ShowcaseStage.Demo, new Color(0.33f, 0.55f, 0.3f));
 
         var palette = new[]
         {

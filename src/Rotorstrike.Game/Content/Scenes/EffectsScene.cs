@@ -20,18 +20,7 @@ public static class EffectsScene
     /// <summary>Creates the scene's objects in the scene being built.</summary>
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.4f, 0.42f, 0.48f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.5f, 0.58f, 0.68f);
-        RenderSettings.FogStart = 80f;
-        RenderSettings.FogEnd = 400f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(45f, -35f, 0f);
-        sun.AddComponent<Light>();
-
-        var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(2000f, new Color(0.36f, 0.4f, 0.33f));
+        ShowcaseStage.Set(ShowcaseStage.Effects, new Color(0.36f, 0.4f, 0.33f));
 
         var row = new SceneObject("Particle showcase");
         row.Transform.Position = new Vector3(0f, 0f, 0f);
