@@ -83,8 +83,10 @@ public sealed class BotPilot : IInputDevice
     private const float ShotWatch = 90f;
     private const float ShotMiss = 6f;
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
-    private const float LowHealth = 0.55f;
+    private const float LowHealth = 0.65f;
     private const float PickupReach = 600f;
+    // Metres round a crate within which more than one enemy makes it not worth the way.
+    private const float CrateGuard = 130f;
     // Metres the helicopter weaves to either side of its firing spot.
     private const float WeaveHalfWidth = 16f;
     // Sideways stick of the weave.
@@ -330,6 +332,8 @@ public sealed class BotPilot : IInputDevice
             // A crate lying lower than the helicopter can come down to is out of its reach.
             if (!BotSight.Stands(c) || !Inside(c.Transform.Position) || c.Transform.Position.Y < MinFlightY - 5f ||
                 c.Transform.Position.Y > MaxFlightY()) continue;
+            // A crate in the middle of a camp costs more on the way in than it gives.
+            if (GunsNear(c.Transform.Position, CrateGuard) > 1) continue;
             float d = Vector3.Distance(c.Transform.Position, p);
             if (d < bestDistance)
             {
@@ -657,6 +661,20 @@ public sealed class BotPilot : IInputDevice
             float d2 = Vector3.DistanceSquared(o.Transform.Position, c);
             if (d2 < ThreatRange * ThreatRange) n++;
             if (seen[i].Launcher && d2 < LauncherReach * LauncherReach) n += LauncherCost;
+        }
+        return n;
+    }
+
+    /// <summary>Standing enemies, the refinery aside, within a distance of a point.</summary>
+    private int GunsNear(Vector3 c, float range)
+    {
+        int n = 0;
+        IReadOnlyList<BotSight.Sighting> seen = _sight.Targets;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            SceneObject o = seen[i].Object;
+            if (seen[i].Kind == BotTargetKind.Refinery || !BotSight.Stands(o)) continue;
+            if (Vector3.DistanceSquared(o.Transform.Position, c) < range * range) n++;
         }
         return n;
     }
