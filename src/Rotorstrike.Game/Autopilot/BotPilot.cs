@@ -67,7 +67,7 @@ public sealed class BotPilot : IInputDevice
     // Rings of firing spots round a ground target, farthest first: past the reach of its gun if the view allows.
     private static readonly float[] SpotRings = { 235f, 200f, 170f, 140f, 110f, 85f };
     // Degrees below the horizon the crosshair looks down at the target from a spot, the flatter first.
-    private static readonly float[] SpotSlopes = { 4f, 7.5f };
+    private static readonly float[] SpotSlopes = { 3f, 5f, 7.5f };
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
     private const float ThreatRange = 200f;
