@@ -83,7 +83,7 @@ public sealed class BotPilot : IInputDevice
     private const float ShotWatch = 90f;
     private const float ShotMiss = 6f;
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
-    private const float LowHealth = 0.65f;
+    private const float LowHealth = 0.7f;
     private const float PickupReach = 600f;
     // Metres round a crate within which more than one enemy makes it not worth the way.
     private const float CrateGuard = 130f;
@@ -210,6 +210,11 @@ public sealed class BotPilot : IInputDevice
         _target = null;
         _dodgeUntil = 0f;
         _frame = 0;
+        // The clocks start again with a level loaded anew (a retry): times kept from the last try would hold the
+        // missiles and bombs back, and a target skipped then would stay skipped.
+        _lastMissile = _lastBomb = -10f;
+        _skipped = null;
+        _hasSpot = _hasBadSpot = false;
     }
 
     // ---- the chooser and the panels -----------------------------------------------------------------------------
