@@ -67,7 +67,7 @@ public sealed class BotPilot : IInputDevice
     // Rings of firing spots round a ground target, farthest first: past the reach of its gun if the view allows.
     private static readonly float[] SpotRings = { 235f, 200f, 170f, 140f, 110f, 85f };
     // Degrees below the horizon the crosshair looks down at the target from a spot, the flatter first.
-    private static readonly float[] SpotSlopes = { 4f, 7.5f };
+    private static readonly float[] SpotSlopes = { 3f, 5f, 7.5f };
     private const int SpotBearings = 16;
     // Metres within which another enemy's gun makes a spot worse.
     private const float ThreatRange = 200f;
@@ -83,8 +83,10 @@ public sealed class BotPilot : IInputDevice
     private const float ShotWatch = 90f;
     private const float ShotMiss = 6f;
     // Health on the HUD's bar below which the bot goes for a crate, and how far it goes for one.
-    private const float LowHealth = 0.55f;
+    private const float LowHealth = 0.7f;
     private const float PickupReach = 600f;
+    // Metres round a crate within which more than one enemy makes it not worth the way.
+    private const float CrateGuard = 130f;
     // Metres the helicopter weaves to either side of its firing spot.
     private const float WeaveHalfWidth = 16f;
     // Sideways stick of the weave.
@@ -208,6 +210,11 @@ public sealed class BotPilot : IInputDevice
         _target = null;
         _dodgeUntil = 0f;
         _frame = 0;
+        // The clocks start again with a level loaded anew (a retry): times kept from the last try would hold the
+        // missiles and bombs back, and a target skipped then would stay skipped.
+        _lastMissile = _lastBomb = -10f;
+        _skipped = null;
+        _hasSpot = _hasBadSpot = false;
     }
 
     // ---- the chooser and the panels -----------------------------------------------------------------------------
@@ -330,6 +337,8 @@ public sealed class BotPilot : IInputDevice
             // A crate lying lower than the helicopter can come down to is out of its reach.
             if (!BotSight.Stands(c) || !Inside(c.Transform.Position) || c.Transform.Position.Y < MinFlightY - 5f ||
                 c.Transform.Position.Y > MaxFlightY()) continue;
+            // A crate in the middle of a camp costs more on the way in than it gives.
+            if (GunsNear(c.Transform.Position, CrateGuard) > 1) continue;
             float d = Vector3.Distance(c.Transform.Position, p);
             if (d < bestDistance)
             {
@@ -657,6 +666,20 @@ public sealed class BotPilot : IInputDevice
             float d2 = Vector3.DistanceSquared(o.Transform.Position, c);
             if (d2 < ThreatRange * ThreatRange) n++;
             if (seen[i].Launcher && d2 < LauncherReach * LauncherReach) n += LauncherCost;
+        }
+        return n;
+    }
+
+    /// <summary>Standing enemies, the refinery aside, within a distance of a point.</summary>
+    private int GunsNear(Vector3 c, float range)
+    {
+        int n = 0;
+        IReadOnlyList<BotSight.Sighting> seen = _sight.Targets;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            SceneObject o = seen[i].Object;
+            if (seen[i].Kind == BotTargetKind.Refinery || !BotSight.Stands(o)) continue;
+            if (Vector3.DistanceSquared(o.Transform.Position, c) < range * range) n++;
         }
         return n;
     }
