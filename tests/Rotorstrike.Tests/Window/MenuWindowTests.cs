@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rotorstrike.Engine.Platform;
 using Rotorstrike.Game.Menus;
 
 namespace Rotorstrike.Tests.Window;
@@ -19,8 +18,6 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose()
     {
-        // The game quit itself (EXIT): the next run in this process must not find the request still standing.
-        Device.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

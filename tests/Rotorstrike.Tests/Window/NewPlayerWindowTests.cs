@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rotorstrike.Engine.Platform;
 using Rotorstrike.Game.Menus;
 
 namespace Rotorstrike.Tests.Window;
@@ -16,8 +15,6 @@ public sealed class NewPlayerWindowTests : IDisposable
 
     public void Dispose()
     {
-        // A run leaves the device's state behind; the next run in this process starts from the defaults.
-        Device.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 
