@@ -71,7 +71,7 @@ public sealed class Remnant : Component
     // A new template comes with a new scene: the lists of templates gone with earlier scenes are let go then.
     private static void DropDestroyed(Dictionary<SceneObject, Stack<Remnant>> free)
     {
-        SceneObject? gone = null;
+        SceneObject? gone;
         do
         {
             gone = null;
@@ -80,6 +80,7 @@ public sealed class Remnant : Component
                 if (t.IsDestroyed) gone = t;
             }
             if (gone != null) free.Remove(gone);
-        } while (gone != null);
+        }
+        while (gone != null);
     }
 }
