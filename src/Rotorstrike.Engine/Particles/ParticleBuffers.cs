@@ -1,7 +1,7 @@
 namespace Rotorstrike.Engine.Particles;
 
 /// <summary>
-/// Particle buffers kept for reuse, by exact size: a system switched off or destroyed in play hands its buffer
+/// Particle buffers kept for reuse, by exact size: a system destroyed in play hands its buffer
 /// back, and the next system of that size takes it instead of a new one, so effects shown and put away in a
 /// fight cost no garbage once each size has been seen. A handful are kept per size.
 /// </summary>

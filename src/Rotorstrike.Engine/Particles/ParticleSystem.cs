@@ -108,7 +108,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Seed of the random numbers; 0 gives each system its own.</summary>
     public uint RandomSeed;
 
-    // The buffer goes back to ParticleBuffers when the system is destroyed, for the next system of its size.
+    // The buffer stays with the system while it is switched off and goes back to ParticleBuffers when it is
+    // destroyed, for the next system of its size.
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _count;
     [NotCloned] private bool _playing;
@@ -211,13 +212,19 @@ public sealed class ParticleSystem : Component
         RenderRegistry.Of(World).Remove(this);
         Clear();
         _hasLastOrigin = false;
-        // A switched-off system shows nothing and starts empty when it comes back, so its buffer can serve another.
-        ParticleBuffers.Give(_particles);
-        _particles = Array.Empty<Particle>();
+        // A switched-off system keeps its buffer: pooled effects go off and on all through a fight, and each comes
+        // back to the buffer it had instead of taking one from the store (which a burst of other effects may have
+        // emptied). The buffer goes back to the store when the system is destroyed.
     }
 
     /// <inheritdoc />
     protected internal override void OnFrame() => Simulate(World.Clock.DeltaTime);
+
+    /// <summary>
+    /// Makes the particle buffer now, switched on or not, so that the first switch-on takes nothing: for effects
+    /// kept ready before a fight. The system keeps it until it is destroyed.
+    /// </summary>
+    public void Reserve() => EnsureCapacity();
 
     private void EnsureCapacity()
     {

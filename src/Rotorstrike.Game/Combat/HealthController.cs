@@ -29,6 +29,9 @@ public sealed class HealthController : Component
     /// <summary>Height above a destroyed target at which its health pickup appears.</summary>
     public const float PickUpHeight = 45f;
 
+    /// <summary>Seconds a wreck stays after its target was destroyed (less if no camera sees it).</summary>
+    public const float WreckLifetime = 10f;
+
     /// <summary>Shortest time between two pickup drops in the whole level, and before the first one.</summary>
     public const float PickUpInterval = 60f;
 
@@ -171,10 +174,10 @@ public sealed class HealthController : Component
             if (DestroyedObj != null)
             {
                 Vector3 at = Transform.Position;
-                SceneObject wreck = World.Clone(DestroyedObj, at, Transform.Rotation);
+                // Wrecks of a kind are shown again for later kills: a copy put away comes back here, starting over.
+                Remnant.Place(DestroyedObj, at, Transform.Rotation, WreckLifetime);
                 DestroyedObj = null;
                 OnDestructableExplosion?.Invoke(PirkPayload.Point(at), EventArgs.Empty);
-                wreck.Destroy(10f);
             }
             float now = Time.SinceSceneLoad;
             if (pickUp != null && now - lastHealthPickUpTime > PickUpInterval)

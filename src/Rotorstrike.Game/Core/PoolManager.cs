@@ -1,5 +1,6 @@
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
+using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Timing;
 
 namespace Rotorstrike.Game.Core;
@@ -8,6 +9,8 @@ namespace Rotorstrike.Game.Core;
 /// Hands out reusable copies of one template: projectiles and effects. The pool grows by one clone per call up
 /// to its size and then recycles its objects in strict rotation, whether or not the one handed out earlier is
 /// still in use; users give an object back by deactivating it. At most one object per 0.02 s leaves the pool.
+/// The copies are made, switched off, with their particle buffers, as the pool comes on (or on its first frame),
+/// so that the growing hands them out without building anything in the middle of a fight.
 /// </summary>
 public sealed class PoolManager : Component
 {
@@ -40,6 +43,34 @@ public sealed class PoolManager : Component
 
     private bool _reportedEmpty;
 
+    // Copies made ahead, switched off, in the order the growing hands them out; a copy of the pool makes its own.
+    [NotCloned] private readonly List<SceneObject> _ready = new();
+    [NotCloned] private int _nextReady;
+
+    /// <inheritdoc />
+    protected override void OnActivate() => MakeReady();
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => MakeReady();
+
+    // A pool that comes with a copied object (the player's helicopter) has its template on activation and gets
+    // ready in that frame; one put together piece by piece gets its template later and is ready on its first frame.
+    private void MakeReady()
+    {
+        // A template left switched on would come to life as it is copied; those copies are made as they are asked for.
+        if (Template == null || Template.ActiveSelf) return;
+        int toMake = NoOfObjectsToBeCreated - 1 - currentObjectGenerattionCount - (_ready.Count - _nextReady);
+        if (toMake <= 0) return;
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < toMake; i++)
+        {
+            SceneObject copy = World.Clone(Template, Transform);
+            copy.CollectInChildren(systems, includeInactive: true);
+            _ready.Add(copy);
+        }
+        for (int i = 0; i < systems.Count; i++) systems[i].Reserve();
+    }
+
     /// <summary>
     /// Hands out the next object, already activated, or null when called again within 0.02 s (callers skip
     /// their shot or effect then). The caller places and starts the object.
@@ -53,7 +84,7 @@ public sealed class PoolManager : Component
         if (currentObjectGenerattionCount < NoOfObjectsToBeCreated - 1)
         {
             // Cloning one object per call spreads the cost over the first shots instead of the scene start.
-            selected = World.Clone(Template!, Transform);
+            selected = NextCopy();
             AllObjects.Add(selected);
             currentObjectGenerattionCount++;
         }
@@ -78,5 +109,16 @@ public sealed class PoolManager : Component
             selected.SetActive(true);
         }
         return selected;
+    }
+
+    private SceneObject NextCopy()
+    {
+        while (_nextReady < _ready.Count)
+        {
+            SceneObject copy = _ready[_nextReady++];
+            // A copy something else destroyed in the meantime is skipped.
+            if (!copy.IsDestroyed && !copy.IsDestroyPending) return copy;
+        }
+        return World.Clone(Template!, Transform);
     }
 }

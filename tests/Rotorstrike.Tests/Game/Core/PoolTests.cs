@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Particles;
 using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Tests.Game.Core;
@@ -56,6 +58,48 @@ public sealed class PoolTests : CoreWorld
             Assert.True(o.ActiveInHierarchy);
             Assert.Equal("PlayerBullet", o.Name); // the clone suffix is gone
         }
+    }
+
+    [Fact]
+    public void CopiesMadeOnTheFirstFrameAreHandedOutInOrderWithTheirParticleBuffersReadyAndStartEmpty()
+    {
+        PoolManager pool = Pool(4);
+        // A size no other test uses, so that no buffer given back elsewhere can stand in for the one made ahead.
+        const int size = 7919;
+        ParticleSystem effect = pool.Template!.AddComponent<ParticleSystem>();
+        effect.MaxParticles = size;
+        effect.EmissionRate = 0f;
+        effect.BurstCount = 30;
+        effect.StartLifetime = 60f;
+
+        Host.Step(1);
+        SceneObject[] ahead = pool.Transform.ChildrenList.Select(t => t.SceneObject).ToArray();
+        Assert.Equal(3, ahead.Length);
+        Assert.All(ahead, o => Assert.False(o.ActiveSelf));
+        Assert.Empty(pool.AllObjects);
+        Assert.Equal(0, pool.currentObjectGenerattionCount);
+
+        Host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject? first = pool.GetBulletObject();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(ahead[0], first);
+        Assert.True(bytes < size * Unsafe.SizeOf<Particle>(), $"handing out the first copy allocated {bytes} B");
+
+        List<SceneObject?> rest = Draw(pool, 3);
+        Assert.Equal(new[] { ahead[1], ahead[2], ahead[0] }, rest);
+        Assert.Equal(ahead, pool.AllObjects);
+        Assert.Equal(3, pool.Transform.ChildCount); // nothing more was cloned
+
+        // A copy that burst, switched off and handed out again, bursts afresh with nothing of the last showing.
+        ParticleSystem shown = ahead[1].GetComponent<ParticleSystem>()!;
+        Assert.Equal(30, shown.ParticleCount);
+        ahead[1].SetActive(false);
+        Host.Step(3);
+        Assert.Same(ahead[1], pool.GetBulletObject());
+        Assert.Equal(0, shown.ParticleCount);
+        Host.Step(1);
+        Assert.Equal(30, shown.ParticleCount);
     }
 
     [Fact]
