@@ -159,18 +159,29 @@ public static class SettingsPanels
 
     private static UiButton Cell(Component panel, string name, float x, float y, float width)
     {
-        UiButton b = UiWidgets.Button(panel, name, TopLeft, new Vector2(x, y), new Vector2(width, 44f), "");
+        return TopLeftButton(panel, name, new Vector2(x, y), new Vector2(width, 44f), "");
+    }
+
+    private static UiButton TopLeftButton(Component panel, string name, Vector2 at, Vector2 size, string caption)
+    {
+        UiButton b = UiWidgets.Button(panel, name, TopLeft, at, size, caption);
         b.Rect!.Pivot = TopLeft;
         return b;
+    }
+
+    /// <summary>A wide button whose caption shows a stored choice's state, in the pages' smaller type.</summary>
+    private static UiText StateButton(Component panel, string name, Vector2 at, float width, string caption, out UiButton button)
+    {
+        button = TopLeftButton(panel, name, at, new Vector2(width, 56f), caption);
+        UiText label = button.GetComponentInChildren<UiText>(true)!;
+        label.FontSize = 19f;
+        return label;
     }
 
     /// <summary>A button that flips one stored choice, its state on its label.</summary>
     public static OptionToggle Toggle(Component panel, string name, float x, float y, float width, string key, string caption)
     {
-        UiButton b = UiWidgets.Button(panel, name, TopLeft, new Vector2(x, y), new Vector2(width, 56f), caption);
-        b.Rect!.Pivot = TopLeft;
-        UiText label = b.GetComponentInChildren<UiText>(true)!;
-        label.FontSize = 19f;
+        UiText label = StateButton(panel, name, new Vector2(x, y), width, caption, out UiButton b);
         OptionToggle toggle = b.SceneObject.AddComponent<OptionToggle>();
         toggle.Key = key;
         toggle.Caption = caption;
@@ -182,10 +193,7 @@ public static class SettingsPanels
 
     private static OptionChoice Choice(Component panel, string name, float y, string key, string caption)
     {
-        UiButton b = UiWidgets.Button(panel, name, TopLeft, new Vector2(28f, y), new Vector2(564f, 56f), caption);
-        b.Rect!.Pivot = TopLeft;
-        UiText label = b.GetComponentInChildren<UiText>(true)!;
-        label.FontSize = 19f;
+        UiText label = StateButton(panel, name, new Vector2(28f, y), 564f, caption, out UiButton b);
         OptionChoice choice = b.SceneObject.AddComponent<OptionChoice>();
         choice.Key = key;
         choice.Caption = caption;
