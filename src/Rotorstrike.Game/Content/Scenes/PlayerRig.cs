@@ -132,15 +132,14 @@ public static class PlayerRig
         SceneObject missile = Models.Missile();
         missile.Transform.LocalScale = new Vector3(1.5f);
         Projectile(missile, gravity: false, mass: 0.2f, push: 300f);
-        Trail(missile.Transform.Find(ModelParts.Exhaust) ?? missile.Transform, new Color(0.92f, 0.92f, 0.9f, 0.75f), 1.1f, 90f);
+        Trail(missile.Transform.Find(ModelParts.Exhaust) ?? missile.Transform, EffectTables.PlayerMissileTrail);
         Pool("PlayerMissile0Pool", "PlayerMissile", missile, 12, parent);
 
         SceneObject bomb = Models.Bomb();
         bomb.Transform.LocalScale = new Vector3(2f);
         PlayerMissileController dropped = Projectile(bomb, gravity: true, mass: 1f, push: 25f);
         dropped.lifeTime = 8f;
-        // A faint streak above a falling bomb picks it out against the ground in the bombing view.
-        Trail(bomb.Transform, new Color(0.95f, 0.9f, 0.75f, 0.5f), 0.7f, 40f);
+        Trail(bomb.Transform, EffectTables.BombTrail);
         Pool("PlayerBombPool", "PlayerBomb", bomb, 6, parent);
     }
 
@@ -167,20 +166,8 @@ public static class PlayerRig
         return cam;
     }
 
-    /// <summary>A smoke trail left in the world behind a projectile while it flies.</summary>
-    public static ParticleSystem Trail(Transform on, Color colour, float size, float rate)
-    {
-        var holder = new SceneObject("SmokeTrail", on);
-        ParticleSystem smoke = ParticlePresets.EngineSmoke(holder);
-        smoke.EmissionRate = rate;
-        smoke.StartSpeed = 0.5f;
-        smoke.GravityModifier = -0.02f;
-        smoke.StartLifetime = 1.6f;
-        smoke.StartSize = size;
-        smoke.StartColor = colour;
-        smoke.MaxParticles = (int)(rate * 2f);
-        return smoke;
-    }
+    /// <summary>A smoke trail (one of <see cref="EffectTables"/>' trails) left in the world behind a projectile while it flies.</summary>
+    public static ParticleSystem Trail(Transform on, EmitterPreset trail) => trail.Build(new SceneObject("SmokeTrail", on));
 
     /// <summary>A pool of clones of a template, switched off, handed out under a name.</summary>
     public static PoolManager Pool(string name, string append, SceneObject template, int size, Transform? parent = null)

@@ -79,10 +79,7 @@ public static class CombatPools
         Rigidbody body = bullet.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        // A glowing streak left in the air behind each shot, so that fire coming in reads as lines from the gun.
-        ParticleSystem streak = PlayerRig.Trail(bullet.Transform, new Color(1f, 0.55f, 0.2f, 0.9f), 1.1f, 120f);
-        streak.StartLifetime = 0.45f;
-        streak.BlendMode = ParticleBlendMode.Additive;
+        PlayerRig.Trail(bullet.Transform, EffectTables.TracerTrail);
         EnemyParts.SetLayer(bullet, GameLayers.EnemyProjectiles);
         BulletController controller = bullet.AddComponent<BulletController>();
         controller.currentBulletState = BulletStates.Ready;
@@ -111,9 +108,7 @@ public static class CombatPools
         controller.fuseDelay = setup.MissileFuse;
         controller.lifeTime = setup.MissileLife;
         controller.startForce = 400f;
-        // A long dark trail, so that a missile on its way is seen from far off.
-        PlayerRig.Trail(missile.Transform.Find(ModelParts.Exhaust) ?? missile.Transform, new Color(0.35f, 0.33f, 0.32f, 0.8f), 1.6f, 80f)
-            .StartLifetime = 2.5f;
+        PlayerRig.Trail(missile.Transform.Find(ModelParts.Exhaust) ?? missile.Transform, EffectTables.MissileTrail);
         string name = EnemyMissile + strength;
         PoolManager pool = PlayerRig.Pool(name + "Pool", name, missile, setup.MissilesPerPool, parent);
         pool.SceneObject.Tag = GunController.MissilePoolTag;
@@ -124,7 +119,7 @@ public static class CombatPools
         ParticleManager manager = new SceneObject("ParticleManager", parent).AddComponent<ParticleManager>();
         manager.BulletPool = EffectPool("ImpactPool", "Impact", ParticlePresets.Impact, 20, parent);
         manager.MisiilePool = EffectPool("MissileExplosionPool", "MissileExplosion", ParticlePresets.Explosion, 8, parent);
-        manager.MissileSelfExplode = EffectPool("SelfExplosionPool", "SelfExplosion", SmallExplosion, 8, parent);
+        manager.MissileSelfExplode = EffectPool("SelfExplosionPool", "SelfExplosion", EffectTables.SmallExplosion.Build, 8, parent);
         manager.WaterPool = EffectPool("WaterSplashPool", "WaterSplash", ParticlePresets.Splash, 10, parent);
 
         // A destroyed target's fire: a blast and flames that burn on for a few seconds, then the effect hides.
@@ -145,55 +140,17 @@ public static class CombatPools
         return PlayerRig.Pool(name, append, effect, size, parent);
     }
 
-    /// <summary>A missile that found nothing: a smaller blast in the air.</summary>
-    private static ParticleSystem SmallExplosion(SceneObject target)
-    {
-        ParticleSystem main = ParticlePresets.Explosion(target);
-        Scale(target, 0.6f);
-        return main;
-    }
-
-    /// <summary>The refinery's blast, played by the level manager: the explosion three times the size.</summary>
+    /// <summary>The refinery's blast, played by the level manager: its cloud and the explosion three times the size.</summary>
     private static LevelManager Blast(Transform? parent)
     {
         var blast = new SceneObject("BombBlast", parent);
         // The level manager copies and plays the system on the blast's own object; the explosion's parts under it
         // play as the copy is switched on.
-        ParticleSystem main = blast.AddComponent<ParticleSystem>();
-        main.Looping = false;
-        main.Duration = 0.5f;
-        main.EmissionRate = 0f;
-        main.BurstCount = 40;
-        main.Shape = ParticleShape.Hemisphere;
-        main.ShapeRadius = 8f;
-        main.StartSpeed = 14f;
-        main.Drag = 1.5f;
-        main.StartLifetime = 3f;
-        main.LifetimeSpread = 0.3f;
-        main.StartSize = 14f;
-        main.SizeSpread = 0.3f;
-        main.GravityModifier = -0.05f;
-        main.Texture = ParticleTextures.Puff;
-        main.StartColor = new Color(0.3f, 0.27f, 0.25f);
-        main.ColorOverLifetime = new ParticleGradient((0f, new Color(1f, 0.6f, 0.25f, 0.9f)), (0.3f, new Color(0.4f, 0.3f, 0.25f, 0.7f)),
-            (1f, new Color(0.2f, 0.2f, 0.2f, 0f)));
-        main.SizeOverLifetime = ParticleCurve.Linear(0.5f, 1.6f);
-        ParticlePresets.Explosion(blast);
-        Scale(blast, 3f);
+        ParticleSystem main = EffectTables.BombCloud.AddTo(blast);
+        EffectTables.BombExplosion.Build(blast);
         blast.SetActive(false);
         LevelManager level = new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         level.particls = main;
         return level;
-    }
-
-    private static void Scale(SceneObject effect, float factor)
-    {
-        foreach (ParticleSystem p in effect.GetComponentsInChildren<ParticleSystem>(true))
-        {
-            p.StartSize *= factor;
-            p.StartSpeed *= factor;
-            p.ShapeRadius *= factor;
-            p.Transform.LocalPosition *= factor;
-        }
     }
 }

@@ -6,6 +6,7 @@ using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Art;
+using Rotorstrike.Game.Content.Effects;
 using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Game.Content.Templates;
@@ -172,28 +173,7 @@ public static class EnemyParts
     }
 
     /// <summary>A bright burst at a muzzle, emitted by hand at each shot.</summary>
-    public static ParticleSystem MuzzleFlash(Transform muzzle)
-    {
-        var holder = new SceneObject("MuzzleFlash", muzzle);
-        ParticleSystem flash = holder.AddComponent<ParticleSystem>();
-        // Never plays by itself: each shot emits one burst.
-        flash.PlayOnActivate = false;
-        flash.Looping = false;
-        flash.EmissionRate = 0f;
-        flash.BurstCount = 6;
-        flash.BlendMode = ParticleBlendMode.Additive;
-        flash.Shape = ParticleShape.Cone;
-        flash.ConeAngle = 20f;
-        flash.ShapeRadius = 0.1f;
-        flash.StartSpeed = 6f;
-        flash.StartLifetime = 0.15f;
-        flash.StartSize = 2.2f;
-        flash.SizeSpread = 0.3f;
-        flash.StartColor = new Color(1f, 0.8f, 0.45f);
-        flash.ColorOverLifetime = ParticleGradient.FadeOut;
-        flash.MaxParticles = 24;
-        return flash;
-    }
+    public static ParticleSystem MuzzleFlash(Transform muzzle) => EffectTables.MuzzleFlash.Build(muzzle.SceneObject);
 
     /// <summary>An audio source on an object that plays nothing by itself.</summary>
     public static AudioSource Speaker(SceneObject obj)

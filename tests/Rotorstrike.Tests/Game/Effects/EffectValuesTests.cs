@@ -7,6 +7,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Content.Effects;
+using Rotorstrike.Game.Content.Scenes;
 using Rotorstrike.Game.Content.Templates;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Missions;
@@ -33,7 +34,7 @@ public sealed class EffectValuesTests : IDisposable
 
     public static TheoryData<string> Effects => new()
     {
-        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools",
+        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools", "WeaponPools",
     };
 
     [Theory]
@@ -42,7 +43,15 @@ public sealed class EffectValuesTests : IDisposable
     {
         string[] expected = Expected(effect);
         Assert.NotEmpty(expected);
-        Assert.Equal(expected, Snapshot(effect));
+        string[] actual = Snapshot(effect);
+        // Line by line, so that a failure names the emitter setting that moved rather than a cut-off list.
+        string emitter = "the start";
+        for (int i = 0; i < Math.Max(expected.Length, actual.Length); i++)
+        {
+            string want = i < expected.Length ? expected[i] : "(nothing)", got = i < actual.Length ? actual[i] : "(nothing)";
+            if (want != got) Assert.Fail($"{effect}, line {i + 1}, under {emitter}:\n  expected {want}\n  built    {got}");
+            if (!want.StartsWith(' ')) emitter = want;
+        }
     }
 
     /// <summary>The built effect as text: a heading naming the main system, then each system in hierarchy order.</summary>
@@ -56,6 +65,15 @@ public sealed class EffectValuesTests : IDisposable
             foreach (PoolManager pool in root.GetComponentsInChildren<PoolManager>(true))
                 Describe(pool.Template!, pool.SceneObject.Name, lines);
             Describe(level.particls!.SceneObject, "LevelManager", lines);
+            return lines.ToArray();
+        }
+
+        if (effect == "WeaponPools")
+        {
+            var root = new SceneObject("Pools");
+            PlayerRig.WeaponPools(root.Transform);
+            foreach (PoolManager pool in root.GetComponentsInChildren<PoolManager>(true))
+                Describe(pool.Template!, pool.SceneObject.Name, lines);
             return lines.ToArray();
         }
 
