@@ -3,6 +3,7 @@ using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Particles;
 using Rotorstrike.Game.Content.Effects;
+using Rotorstrike.Game.Content.Templates;
 using Xunit;
 
 namespace Rotorstrike.Tests.Engine.Particles;
@@ -69,6 +70,19 @@ public sealed class ParticlePresetTests : IDisposable
         target.SetActive(true);
         _host.Run(0.5f);
         Assert.True(main.ParticleCount > 0, "nothing emitted after the restart");
+    }
+
+    [Fact]
+    public void AGunFlashBuiltOnALiveGunWaitsForItsFirstShot()
+    {
+        var muzzle = new SceneObject("muzzle");
+        ParticleSystem flash = EnemyParts.MuzzleFlash(muzzle.Transform);
+        _host.Step();
+        Assert.Equal(0, flash.ParticleCount);
+        Assert.False(flash.IsPlaying);
+
+        flash.Emit(flash.BurstCount);
+        Assert.Equal(flash.BurstCount, flash.ParticleCount);
     }
 
     [Fact]
