@@ -140,30 +140,32 @@ public static class EffectTables
         });
 
     /// <summary>A column of grey smoke drifting up, looping (burning wrecks, chimneys).</summary>
-    public static readonly EffectPreset Smoke = new("Smoke column",
-        new EmitterPreset("Smoke column")
-        {
-            Rotation = PointUp,
-            EmissionRate = 7f,
-            MaxParticles = 80,
-            Texture = ParticleTextures.Puff,
-            ShapeRadius = 0.8f,
-            ConeAngle = 18f,
-            StartSpeed = 2.2f,
-            SpeedSpread = 0.2f,
-            Drag = 0.15f,
-            GravityModifier = -0.03f,
-            StartLifetime = 5f,
-            LifetimeSpread = 0.2f,
-            StartSize = 2.5f,
-            SizeSpread = 0.2f,
-            RotationSpeed = 20f,
-            StartColor = new Color(0.36f, 0.36f, 0.38f),
-            BrightnessSpread = 0.15f,
-            SizeOverLifetime = new ParticleCurve((0f, 0.6f), (1f, 2.6f)),
-            ColorOverLifetime = new ParticleGradient(
-                (0f, Color.White.WithAlpha(0f)), (0.1f, Color.White.WithAlpha(0.7f)), (0.6f, Color.White.WithAlpha(0.45f)), (1f, Color.White.WithAlpha(0f))),
-        });
+    public static readonly EmitterPreset Smoke = new("Smoke column")
+    {
+        Rotation = PointUp,
+        EmissionRate = 7f,
+        MaxParticles = 80,
+        Texture = ParticleTextures.Puff,
+        ShapeRadius = 0.8f,
+        ConeAngle = 18f,
+        StartSpeed = 2.2f,
+        SpeedSpread = 0.2f,
+        Drag = 0.15f,
+        GravityModifier = -0.03f,
+        StartLifetime = 5f,
+        LifetimeSpread = 0.2f,
+        StartSize = 2.5f,
+        SizeSpread = 0.2f,
+        RotationSpeed = 20f,
+        StartColor = new Color(0.36f, 0.36f, 0.38f),
+        BrightnessSpread = 0.15f,
+        SizeOverLifetime = new ParticleCurve((0f, 0.6f), (1f, 2.6f)),
+        ColorOverLifetime = new ParticleGradient(
+            (0f, Color.White.WithAlpha(0f)), (0.1f, Color.White.WithAlpha(0.7f)), (0.6f, Color.White.WithAlpha(0.45f)), (1f, Color.White.WithAlpha(0f))),
+    };
+
+    /// <summary>The smoke over a wreck: the smoke column, darker.</summary>
+    public static readonly EmitterPreset WreckSmoke = Smoke with { StartColor = new Color(0.2f, 0.19f, 0.18f) };
 
     /// <summary>A bullet hit: a spray of sparks, a pin-point flash and a puff of dust, over in under a second.</summary>
     public static readonly EffectPreset Impact = new("Impact sparks",
@@ -359,6 +361,14 @@ public static class EffectTables
 
     /// <summary>The refinery's blast itself: the explosion three times the size.</summary>
     public static readonly EffectPreset BombExplosion = Explosion.Scaled(3f);
+
+    /// <summary>A looping column of coloured smoke marking a place, thicker and faster than the grey one.</summary>
+    public static EmitterPreset SignalSmoke(Color colour) => Smoke with
+    {
+        StartSpeed = 4f,
+        StartSize = 4f,
+        StartColor = colour,
+    };
 
     /// <summary>A smoke trail left in the world behind a projectile while it flies: the engine smoke, retuned.</summary>
     public static EmitterPreset SmokeTrail(Color colour, float size, float rate) => EngineSmoke with

@@ -72,10 +72,6 @@ public static class SceneVolumes
     {
         var holder = new SceneObject("SignalSmoke", parent);
         holder.Transform.Position = at;
-        ParticleSystem smoke = ParticlePresets.Smoke(holder);
-        smoke.StartColor = colour;
-        smoke.StartSpeed = 4f;
-        smoke.StartSize = 4f;
-        return smoke;
+        return EffectTables.SignalSmoke(colour).Build(holder);
     }
 }

@@ -80,8 +80,7 @@ public static class WreckTemplates
 
         var smoke = new SceneObject("WreckSmoke", wreck.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        ParticleSystem column = ParticlePresets.Smoke(smoke);
-        column.StartColor = new Color(0.2f, 0.19f, 0.18f);
+        EffectTables.WreckSmoke.Build(smoke);
         if (fire && kind != Kind.Remains)
         {
             var flames = new SceneObject("WreckFire", wreck.Transform);

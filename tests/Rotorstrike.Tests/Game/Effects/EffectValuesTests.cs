@@ -34,7 +34,7 @@ public sealed class EffectValuesTests : IDisposable
 
     public static TheoryData<string> Effects => new()
     {
-        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools", "WeaponPools",
+        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools", "WeaponPools", "Wrecks", "SignalSmoke",
     };
 
     [Theory]
@@ -74,6 +74,20 @@ public sealed class EffectValuesTests : IDisposable
             PlayerRig.WeaponPools(root.Transform);
             foreach (PoolManager pool in root.GetComponentsInChildren<PoolManager>(true))
                 Describe(pool.Template!, pool.SceneObject.Name, lines);
+            return lines.ToArray();
+        }
+
+        if (effect == "Wrecks")
+        {
+            foreach (WreckTemplates.Kind kind in Enum.GetValues<WreckTemplates.Kind>())
+                Describe(WreckTemplates.Create(kind), kind.ToString(), lines);
+            return lines.ToArray();
+        }
+
+        if (effect == "SignalSmoke")
+        {
+            ParticleSystem smoke = SceneVolumes.Smoke(Vector3.Zero, SceneVolumes.SignalSmoke);
+            Describe(smoke.SceneObject, effect, lines);
             return lines.ToArray();
         }
 
