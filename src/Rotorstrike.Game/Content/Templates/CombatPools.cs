@@ -2,7 +2,6 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Physics;
-using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Content.Effects;

@@ -3,7 +3,6 @@ using Rotorstrike.Engine.Audio;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Physics;
-using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Art;
 using Rotorstrike.Game.Content.Effects;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Mathematics;
-using Rotorstrike.Engine.Particles;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Art;
