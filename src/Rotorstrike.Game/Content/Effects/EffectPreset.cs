@@ -24,7 +24,7 @@ public sealed class EffectPreset
     public string Main => _emitters[_main].Name;
 
     /// <summary>The emitters, in the order they are built.</summary>
-    public IReadOnlyList<EmitterPreset> Emitters => _emitters;
+    public IReadOnlyList<EmitterPreset> Emitters => Array.AsReadOnly(_emitters);
 
     /// <summary>The same effect made bigger or smaller: each emitter's sizes, speeds, shape and place times the factor.</summary>
     public EffectPreset Scaled(float factor) => new(Main, _emitters.Select(e => e.Scaled(factor)).ToArray());

@@ -34,7 +34,7 @@ public sealed class EffectValuesTests : IDisposable
 
     public static TheoryData<string> Effects => new()
     {
-        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools", "WeaponPools", "Wrecks", "SignalSmoke",
+        "Explosion", "Fire", "Smoke", "Impact", "Splash", "EngineSmoke", "SpeedLines", "MuzzleFlash", "CombatPools", "WeaponPools", "Wrecks", "SignalSmoke", "Plain",
     };
 
     [Theory]
@@ -102,6 +102,8 @@ public sealed class EffectValuesTests : IDisposable
             "EngineSmoke" => ParticlePresets.EngineSmoke(target),
             "SpeedLines" => ParticlePresets.SpeedLines(target),
             "MuzzleFlash" => EnemyParts.MuzzleFlash(target.Transform),
+            // A preset that names nothing builds a system as it comes: its defaults are the engine's.
+            "Plain" => new EmitterPreset("Plain").Build(target),
             _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "no such effect"),
         };
         lines.Add("main " + PathOf(main.SceneObject, target));
