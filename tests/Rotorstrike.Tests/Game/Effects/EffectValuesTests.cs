@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
 using Rotorstrike.Engine.Particles;
@@ -58,37 +57,26 @@ public sealed class EffectValuesTests : IDisposable
     private static string[] Snapshot(string effect)
     {
         var lines = new List<string>();
-        if (effect == "CombatPools")
+        switch (effect)
         {
-            var root = new SceneObject("Pools");
-            LevelManager level = CombatPools.Create(root.Transform);
-            foreach (PoolManager pool in root.GetComponentsInChildren<PoolManager>(true))
-                Describe(pool.Template!, pool.SceneObject.Name, lines);
-            Describe(level.particls!.SceneObject, "LevelManager", lines);
-            return lines.ToArray();
-        }
-
-        if (effect == "WeaponPools")
-        {
-            var root = new SceneObject("Pools");
-            PlayerRig.WeaponPools(root.Transform);
-            foreach (PoolManager pool in root.GetComponentsInChildren<PoolManager>(true))
-                Describe(pool.Template!, pool.SceneObject.Name, lines);
-            return lines.ToArray();
-        }
-
-        if (effect == "Wrecks")
-        {
-            foreach (WreckTemplates.Kind kind in Enum.GetValues<WreckTemplates.Kind>())
-                Describe(WreckTemplates.Create(kind), kind.ToString(), lines);
-            return lines.ToArray();
-        }
-
-        if (effect == "SignalSmoke")
-        {
-            ParticleSystem smoke = SceneVolumes.Smoke(Vector3.Zero, SceneVolumes.SignalSmoke);
-            Describe(smoke.SceneObject, effect, lines);
-            return lines.ToArray();
+            case "CombatPools":
+                var pools = new SceneObject("Pools");
+                LevelManager level = CombatPools.Create(pools.Transform);
+                DescribeTemplates(pools, lines);
+                Describe(level.particls!.SceneObject, "LevelManager", lines);
+                return lines.ToArray();
+            case "WeaponPools":
+                var weapons = new SceneObject("Pools");
+                PlayerRig.WeaponPools(weapons.Transform);
+                DescribeTemplates(weapons, lines);
+                return lines.ToArray();
+            case "Wrecks":
+                foreach (WreckTemplates.Kind kind in Enum.GetValues<WreckTemplates.Kind>())
+                    Describe(WreckTemplates.Create(kind), kind.ToString(), lines);
+                return lines.ToArray();
+            case "SignalSmoke":
+                Describe(SceneVolumes.Smoke(Vector3.Zero, SceneVolumes.SignalSmoke).SceneObject, effect, lines);
+                return lines.ToArray();
         }
 
         var target = new SceneObject(effect);
@@ -109,6 +97,12 @@ public sealed class EffectValuesTests : IDisposable
         lines.Add("main " + PathOf(main.SceneObject, target));
         Describe(target, effect, lines);
         return lines.ToArray();
+    }
+
+    private static void DescribeTemplates(SceneObject pools, List<string> lines)
+    {
+        foreach (PoolManager pool in pools.GetComponentsInChildren<PoolManager>(true))
+            Describe(pool.Template!, pool.SceneObject.Name, lines);
     }
 
     private static void Describe(SceneObject root, string label, List<string> lines)
