@@ -110,6 +110,14 @@ public static class GameHudPanels
             " / 0", 18f, UiPalette.Text, UiTextAlignment.MiddleLeft);
         UiRect duel = UiWidgets.Group(mission, "DuelTaskTextInfo", Centre, Vector2.Zero, new Vector2(10f, 10f));
         hud.DuelTaskTextInfo = duel.SceneObject;
+        // Compact: the board fills the room between the score board and the radar, and the text wraps in it.
+        UiCompactPlacement between = MenuWidgets.Compact(mission, new Vector2(84f, -10f), new Vector2(-508f, 90f));
+        between.AnchorMin = new Vector2(0f, 1f);
+        between.AnchorMax = new Vector2(1f, 1f);
+        UiCompactPlacement text = MenuWidgets.Compact(hud.MissionTargetStatus, new Vector2(0f, -4f), new Vector2(-20f, 42f));
+        text.AnchorMin = new Vector2(0f, 1f);
+        text.AnchorMax = new Vector2(1f, 1f);
+        hud.MissionTargetStatus.Wrap = true;
 
         // The radar, top right.
         Radar(panel);
@@ -119,8 +127,11 @@ public static class GameHudPanels
         height.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
         height.Value = 0.5f;
         hud.heightUi = height;
-        UiWidgets.Label(panel, "HeightLabel", new Vector2(1f, 0.5f), new Vector2(-26f, -88f), new Vector2(60f, 20f), "ALT", 13f,
+        UiText alt = UiWidgets.Label(panel, "HeightLabel", new Vector2(1f, 0.5f), new Vector2(-26f, -88f), new Vector2(60f, 20f), "ALT", 13f,
             UiPalette.TextDim, UiTextAlignment.MiddleCenter);
+        // Compact: shorter, between the radar and the gun.
+        MenuWidgets.Compact(height, new Vector2(-26f, 85f), new Vector2(110f, 12f));
+        MenuWidgets.Compact(alt, new Vector2(-26f, 25f));
 
         // The auto-fire switch, bottom right under the gun: two faces, one shown.
         UiButton on = UiWidgets.Button(panel, "FireAutoOn", new Vector2(1f, 0f), new Vector2(-78f, 30f), new Vector2(128f, 38f), "AUTO ON",
@@ -152,6 +163,8 @@ public static class GameHudPanels
     {
         UiImage face = UiFactory.Image("Radar", panel, TopRight, new Vector2(-104f, -104f), new Vector2(180f, 180f), UiKit.RadarFace, Color.White);
         face.RaycastTarget = false;
+        // Compact: drawn smaller (its blips with it), nearer the corner.
+        MenuWidgets.Compact(face, new Vector2(-14f, -14f), scale: 0.75f);
         // The radar's own units: 30 of them reach the face's rim.
         UiRect blips = UiWidgets.Group(face, "RadarBlips", Centre, Vector2.Zero, new Vector2(72f, 72f));
         blips.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
@@ -176,6 +189,7 @@ public static class GameHudPanels
         hud.OutOfMissionAreaDisplaytext = UiWidgets.Label(area, "TimeLeft", Centre, new Vector2(0f, -18f), new Vector2(300f, 28f),
             "", 20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         hud.OutOfMissionAreaDisplay = area.SceneObject;
+        MenuWidgets.Compact(area, new Vector2(34f, 22f));
         area.SceneObject.SetActive(false);
 
         // Under the score board, where the health bar is.
@@ -196,6 +210,9 @@ public static class GameHudPanels
         back.Color = new Color(0f, 0f, 0f, 0.6f);
         UiText line = UiWidgets.Label(back, "Subtitle", Centre, Vector2.Zero, new Vector2(360f, 56f), "", 19f, UiPalette.Text,
             UiTextAlignment.MiddleCenter);
+        // Compact: left of the middle, clear of the missile and bomb buttons.
+        MenuWidgets.Compact(back, new Vector2(-110f, 0f), new Vector2(300f, 64f));
+        MenuWidgets.Compact(line, Vector2.Zero, new Vector2(284f, 56f));
         WarningCues cues = panel.SceneObject.AddComponent<WarningCues>();
         cues.subtitle = line;
         cues.subtitleBack = back.SceneObject;
@@ -220,6 +237,7 @@ public static class GameHudPanels
         UiRect praiseHolder = UiWidgets.Group(root, "Gratification", new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(420f, 44f));
         UiText praise = UiWidgets.Label(praiseHolder, "Praise", Centre, Vector2.Zero, new Vector2(420f, 44f), "   ", 30f, UiPalette.Accent,
             UiTextAlignment.MiddleCenter);
+        MenuWidgets.Compact(praiseHolder, new Vector2(0f, -16f));
         Gratification queue = praiseHolder.SceneObject.AddComponent<Gratification>();
         queue.DisplayObject = praise.SceneObject;
         PirkTweener show = praise.SceneObject.AddComponent<PirkTweener>();
@@ -299,15 +317,21 @@ public static class GameHudPanels
         {
             var at = new Vector2((i - 1) * 110f, i == 1 ? 150f : 132f);
             float size = i == 1 ? 96f : 80f;
-            UiWidgets.Icon(box, "StarBack" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.PanelEdge with { A = 0.6f });
-            stars[i] = UiWidgets.Icon(box, "Star" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.Accent).SceneObject;
+            UiImage back = UiWidgets.Icon(box, "StarBack" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.PanelEdge with { A = 0.6f });
+            UiImage star = UiWidgets.Icon(box, "Star" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.Accent);
+            // Compact: the card is lower, and everything on it moves closer together.
+            MenuWidgets.Compact(back, at - new Vector2(0f, 32f));
+            MenuWidgets.Compact(star, at - new Vector2(0f, 32f));
+            stars[i] = star.SceneObject;
             stars[i].SetActive(false);
         }
         (card.Star1, card.Star2, card.Star3) = (stars[0], stars[1], stars[2]);
-        card.ErnedCurrencyText = Row(box, "Coins", 50f, "COINS EARNED", UiPalette.Coin);
-        card.finalScore = Row(box, "FinalScore", 0f, "SCORE", UiPalette.Text);
-        card.bestScore = Row(box, "BestScore", -50f, "BEST SCORE", UiPalette.Text);
+        MenuWidgets.Compact(box, Vector2.Zero, new Vector2(680f, 440f));
+        card.ErnedCurrencyText = Row(box, "Coins", 50f, 28f, "COINS EARNED", UiPalette.Coin);
+        card.finalScore = Row(box, "FinalScore", 0f, -16f, "SCORE", UiPalette.Text);
+        card.bestScore = Row(box, "BestScore", -50f, -60f, "BEST SCORE", UiPalette.Text);
         UiImage sticker = UiFactory.Image("NewBest", box, Centre, new Vector2(262f, -50f), new Vector2(80f, 32f), UiKit.Button, UiPalette.Danger);
+        MenuWidgets.Compact(sticker, new Vector2(262f, -60f));
         sticker.RaycastTarget = false;
         UiWidgets.Label(sticker, "Text", Centre, Vector2.Zero, new Vector2(80f, 30f), "NEW!", 17f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         card.newSticker = sticker.SceneObject;
@@ -328,11 +352,14 @@ public static class GameHudPanels
         menu.SceneObject.SetActive(false);
     }
 
-    private static UiText Row(UiImage box, string name, float y, string label, Color colour)
+    private static UiText Row(UiImage box, string name, float y, float compactY, string label, Color colour)
     {
-        UiWidgets.Label(box, name + "Label", Centre, new Vector2(-110f, y), new Vector2(260f, 40f), label, 22f, UiPalette.TextDim,
+        UiText caption = UiWidgets.Label(box, name + "Label", Centre, new Vector2(-110f, y), new Vector2(260f, 40f), label, 22f, UiPalette.TextDim,
             UiTextAlignment.MiddleLeft);
-        return UiWidgets.Label(box, name, Centre, new Vector2(100f, y), new Vector2(200f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
+        UiText value = UiWidgets.Label(box, name, Centre, new Vector2(100f, y), new Vector2(200f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
+        MenuWidgets.Compact(caption, new Vector2(-110f, compactY));
+        MenuWidgets.Compact(value, new Vector2(100f, compactY));
+        return value;
     }
 
     private static void GameOver(Pirk_InGameUiController hud, UiRect root, UiRect flight, DesktopKeys keys)
@@ -410,7 +437,7 @@ public static class GameHudPanels
     {
         UiRect panel = Backdrop(root, "Tutorial", 0.35f);
         UiImage box = UiWidgets.Panel(panel, "TutorialPanel", Centre, Vector2.Zero, new Vector2(640f, 380f), "HOW TO FLY");
-        UiWidgets.Label(box, "Text", Centre, new Vector2(0f, 20f), new Vector2(580f, 220f),
+        UiWidgets.Label(box, "Text", Centre, new Vector2(0f, 24f), new Vector2(580f, 176f),
             "W / S or the joystick: fly forward and back.  A / D: turn.  Q / E: slide sideways.\n" +
             "Arrow up / down or the altitude slider: nose down / nose up.\n" +
             "Space: gun.  C: missile.  B: bomb, over a bombing zone.  Escape: pause.",

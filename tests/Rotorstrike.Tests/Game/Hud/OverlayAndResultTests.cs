@@ -224,18 +224,44 @@ public sealed class OverlayAndResultTests : SceneWorld
         Assert.Equal(" 900", card.finalScore!.Text);
     }
 
+    // Window sizes with the player's interface scale in percent; on 16:9 the scale must be reached, not held back.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void Every_panel_fits_the_window_and_nothing_on_it_overlaps(int width, int height)
+    [InlineData(1280, 720, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1024, 768, 100)]
+    [InlineData(1280, 720, 80)]
+    [InlineData(1280, 720, 120)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1024, 768, 150)]
+    public void Every_panel_fits_the_window_and_nothing_on_it_overlaps(int width, int height, int scale)
     {
         Device.ScreenWidth = width;
         Device.ScreenHeight = height;
+        UiScreen.InterfaceScale = scale / 100f;
+        try
+        {
+            PanelsFit(width, height, scale);
+        }
+        finally
+        {
+            UiScreen.InterfaceScale = 1f;
+        }
+    }
+
+    private void PanelsFit(int width, int height, int scale)
+    {
         SceneObject offerCard = Hud.GameEndMenu!.GetComponent<WatchVideo>()!.gameEnd!;
+        SceneObject tutorial = Hud.GetComponentInChildren<Tutorials>(true)!.SceneObject;
+        // The longest warning line, shown with the out-of-area warning and the pickup notice.
+        WarningCues cues = Hud.HudMenu!.GetComponent<WarningCues>()!;
+        cues.subtitle!.Text = "[ALARM] MISSILE INCOMING";
         SceneObject[][] screens =
         {
-            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu! },
+            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu!, cues.subtitleBack! },
+            new[] { Hud.optionMenu! },
+            new[] { Hud.AceelMenu! },
+            new[] { tutorial },
             new[] { Hud.ResumeMenu! },
             new[] { Hud.PreMissionComplete! },
             new[] { Hud.LevelFinishMenu! },
@@ -244,32 +270,37 @@ public sealed class OverlayAndResultTests : SceneWorld
         };
         foreach (SceneObject[] screen in screens)
         {
-            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu })
+            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu,
+                         Hud.optionMenu!, Hud.AceelMenu!, tutorial })
                 p.SetActive(false);
             foreach (SceneObject p in screen) p.SetActive(true);
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
             foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
             Canvas canvas = Hud.GetComponentInParent<Canvas>()!;
             canvas.UpdateLayout();
+            if (width * 9 == height * 16)
+                Assert.Equal(canvas.ScaleFor(width, height) * scale / 100f, canvas.ScaleFactor, 3);
             var boxes = new List<(string Name, UiBounds B)>();
             foreach (UiRect r in canvas.LaidOutElements)
             {
                 if (!Drawn(r)) continue;
                 UiBounds b = r.ScreenBounds;
                 Assert.True(b.X >= -1f && b.Y >= -1f && b.XMax <= width + 1f && b.YMax <= height + 1f,
-                    $"{Path(r)} leaves the {width}x{height} window: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
+                    $"{Path(r)} leaves the {width}x{height} window at {scale} %: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
                 if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
                 else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
             }
             for (int i = 0; i < boxes.Count; i++)
                 for (int j = i + 1; j < boxes.Count; j++)
                     Assert.False(Overlap(boxes[i].B, boxes[j].B) && !Related(boxes[i].Name, boxes[j].Name),
-                        $"{boxes[i].Name} {boxes[i].B} overlaps {boxes[j].Name} {boxes[j].B} at {width}x{height}");
+                        $"{boxes[i].Name} {boxes[i].B} overlaps {boxes[j].Name} {boxes[j].B} at {width}x{height}, {scale} %");
         }
     }
 
-    // Only what is drawn counts: full-screen backdrops and groups carry no text or button.
-    private static bool Drawn(UiRect r) => r.GetComponent<UiText>() != null || r.GetComponent<UiSelectable>() != null;
+    // Only what is drawn counts, panels and pictures too; empty groups are not drawn. The radar's blips go where
+    // the radar puts them, not where the layout does.
+    private static bool Drawn(UiRect r) =>
+        (r.GetComponent<UiGraphic>() is { Enabled: true } || r.GetComponent<UiSelectable>() != null) && r.Transform.Parent?.Name != "RadarBlips";
 
     // A text takes the width its line needs, centred or aligned in its box.
     private static UiBounds TextBox(UiText t, UiBounds b)
@@ -287,9 +318,9 @@ public sealed class OverlayAndResultTests : SceneWorld
     private static bool Overlap(UiBounds a, UiBounds b) =>
         a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
 
-    // A button's own label, or the two faces of one switch, sit on each other by design.
+    // A button's own label, or the two faces of one switch (named alike), sit on each other by design.
     private static bool Related(string a, string b) =>
-        a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal) ||
+        a == b || a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal) ||
         (a.Contains("FireAuto", StringComparison.Ordinal) && b.Contains("FireAuto", StringComparison.Ordinal)) ||
         (a.Contains("/Health", StringComparison.Ordinal) && b.Contains("/Health", StringComparison.Ordinal));
 
