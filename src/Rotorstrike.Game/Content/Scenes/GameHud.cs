@@ -94,7 +94,8 @@ public static class GameHud
             UiKit.Crosshair, new Color(0f, 0f, 0f, 0.5f));
         hud.TargetImage.RaycastTarget = false;
 
-        UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), Vector2.Zero, new Vector2(260f, 28f),
+        // Along the left edge, below the pause button and the score board.
+        UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), new Vector2(0f, -114f), new Vector2(260f, 28f),
             UiPalette.Accent);
         lever.Transform.LocalRotation = Engine.Mathematics.MathX.Euler(0f, 0f, 90f);
         // The lever is 1 minus the slider: a range of 0..2 lets it span its whole -1..1, bottom nose up, top nose down.

@@ -258,7 +258,7 @@ public sealed class OverlayAndResultTests : SceneWorld
         cues.subtitle!.Text = "[ALARM] MISSILE INCOMING";
         SceneObject[][] screens =
         {
-            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu!, cues.subtitleBack! },
+            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu!, cues.subtitleBack!, Hud.mainSlider!.SceneObject },
             new[] { Hud.optionMenu! },
             new[] { Hud.AceelMenu! },
             new[] { tutorial },
