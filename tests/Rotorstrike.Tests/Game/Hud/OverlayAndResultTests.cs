@@ -276,58 +276,7 @@ public sealed class OverlayAndResultTests : SceneWorld
             foreach (SceneObject p in screen) p.SetActive(true);
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
             foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
-            Canvas canvas = Hud.GetComponentInParent<Canvas>()!;
-            canvas.UpdateLayout();
-            if (width * 9 == height * 16)
-                Assert.Equal(canvas.ScaleFor(width, height) * scale / 100f, canvas.ScaleFactor, 3);
-            var boxes = new List<(string Name, UiBounds B)>();
-            foreach (UiRect r in canvas.LaidOutElements)
-            {
-                if (!Drawn(r)) continue;
-                UiBounds b = r.ScreenBounds;
-                Assert.True(b.X >= -1f && b.Y >= -1f && b.XMax <= width + 1f && b.YMax <= height + 1f,
-                    $"{Path(r)} leaves the {width}x{height} window at {scale} %: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
-                if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
-                else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
-            }
-            for (int i = 0; i < boxes.Count; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                    Assert.False(Overlap(boxes[i].B, boxes[j].B) && !Related(boxes[i].Name, boxes[j].Name),
-                        $"{boxes[i].Name} {boxes[i].B} overlaps {boxes[j].Name} {boxes[j].B} at {width}x{height}, {scale} %");
+            ScreenLayout.AssertFits(Hud.GetComponentInParent<Canvas>()!, width, height, scale, screen[0].Name);
         }
-    }
-
-    // Only what is drawn counts, panels and pictures too; empty groups are not drawn. The radar's blips go where
-    // the radar puts them, not where the layout does.
-    private static bool Drawn(UiRect r) =>
-        (r.GetComponent<UiGraphic>() is { Enabled: true } || r.GetComponent<UiSelectable>() != null) && r.Transform.Parent?.Name != "RadarBlips";
-
-    // A text takes the width its line needs, centred or aligned in its box.
-    private static UiBounds TextBox(UiText t, UiBounds b)
-    {
-        float w = MathF.Min(b.Width, t.PreferredWidth * (b.Width / MathF.Max(1f, t.Rect!.Size.X)));
-        float x = t.Alignment switch
-        {
-            UiTextAlignment.MiddleLeft or UiTextAlignment.UpperLeft or UiTextAlignment.LowerLeft => b.X,
-            UiTextAlignment.MiddleRight or UiTextAlignment.UpperRight or UiTextAlignment.LowerRight => b.XMax - w,
-            _ => b.X + (b.Width - w) / 2f,
-        };
-        return new UiBounds(x, b.Y, w, b.Height);
-    }
-
-    private static bool Overlap(UiBounds a, UiBounds b) =>
-        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
-
-    // A button's own label, or the two faces of one switch (named alike), sit on each other by design.
-    private static bool Related(string a, string b) =>
-        a == b || a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal) ||
-        (a.Contains("FireAuto", StringComparison.Ordinal) && b.Contains("FireAuto", StringComparison.Ordinal)) ||
-        (a.Contains("/Health", StringComparison.Ordinal) && b.Contains("/Health", StringComparison.Ordinal));
-
-    private static string Path(UiRect r)
-    {
-        string path = r.Name;
-        for (Transform? t = r.Transform.Parent; t != null && t.SceneObject.GetComponent<Canvas>() == null; t = t.Parent) path = t.Name + "/" + path;
-        return path;
     }
 }
