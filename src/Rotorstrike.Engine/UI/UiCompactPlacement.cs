@@ -37,10 +37,13 @@ public sealed class UiCompactPlacement : Component
     /// <summary>True while the compact placement is in use.</summary>
     public bool InUse => _inUse;
 
-    /// <summary>Adds a compact placement to an element, starting from the element's present placement.</summary>
+    /// <summary>
+    /// Gives an element a compact placement (its one, added when it has none), starting from the element's present
+    /// placement.
+    /// </summary>
     public static UiCompactPlacement On(UiRect rect)
     {
-        UiCompactPlacement compact = rect.SceneObject.AddComponent<UiCompactPlacement>();
+        UiCompactPlacement compact = rect.GetComponent<UiCompactPlacement>() ?? rect.SceneObject.AddComponent<UiCompactPlacement>();
         compact.AnchorMin = rect.AnchorMin;
         compact.AnchorMax = rect.AnchorMax;
         compact.Pivot = rect.Pivot;

@@ -468,7 +468,7 @@ public static class MainMenuScene
         MenuWidgets.Compact(panel, new Vector2(0f, -38f), new Vector2(820f, 396f));
         MenuWidgets.Text(panel, "VolumeCaption", new Vector2(28f, -62f), new Vector2(200f, 24f), "VOLUME", 15f, UiPalette.TextDim);
         UiSlider volume = UiWidgets.Slider(panel, "Volume", TopLeft, new Vector2(28f, -108f), new Vector2(480f, 22f), UiPalette.Info);
-        MenuWidgets.Compact(volume, new Vector2(28f, -108f), new Vector2(290f, 22f));
+        MenuWidgets.Compact(volume, new Vector2(28f, -108f), new Vector2(320f, 22f));
         volume.Rect!.Pivot = new Vector2(0f, 0.5f);
         volume.MaxValue = 10f;
         volume.WholeNumbers = true;
@@ -476,7 +476,7 @@ public static class MainMenuScene
         UiText value = UiWidgets.Label(panel, "VolumeValue", TopLeft, new Vector2(530f, -108f), new Vector2(60f, 30f), "10", 22f, UiPalette.Text,
             UiTextAlignment.MiddleRight);
         value.Rect!.Pivot = new Vector2(0f, 0.5f);
-        MenuWidgets.Compact(value, new Vector2(334f, -108f));
+        MenuWidgets.Compact(value, new Vector2(364f, -108f));
         volume.AddListener(v => value.SetNumber((int)v));
         volume.OnValueChanged.Add(menu, nameof(Mainmenu.changeVolume));
         menu.volume_slider = volume;
@@ -484,25 +484,25 @@ public static class MainMenuScene
         panel.SceneObject.AddComponent<StartCalls>().Calls.Add(() => value.SetNumber((int)volume.Value));
 
         UiButton on = Row(panel, "SoundOn", 28f, -150f, 270f, "SOUND ON", UiIcon.Sound);
-        MenuWidgets.Compact(on, new Vector2(28f, -150f), new Vector2(180f, 56f));
+        MenuWidgets.Compact(on, new Vector2(28f, -150f), new Vector2(196f, 56f));
         on.OnClick.Add(menu, nameof(Mainmenu.ButtonClick), SoundKit.Click);
         on.OnClick.Add(menu, nameof(Mainmenu.OnSoundOn), volume);
         UiButton off = Row(panel, "SoundOff", 322f, -150f, 270f, "SOUND OFF", UiIcon.Pause);
-        MenuWidgets.Compact(off, new Vector2(218f, -150f), new Vector2(180f, 56f));
+        MenuWidgets.Compact(off, new Vector2(232f, -150f), new Vector2(196f, 56f));
         off.OnClick.Add(menu, nameof(Mainmenu.OnSoundOf));
         UiButton rate = Row(panel, "RateUs", 28f, -222f, 270f, "RATE US", UiIcon.Star);
         rate.OnClick.Add(menu, nameof(Mainmenu.OnRateUs));
-        MenuWidgets.Compact(rate, new Vector2(28f, -222f), new Vector2(180f, 56f));
+        MenuWidgets.Compact(rate, new Vector2(28f, -222f), new Vector2(196f, 56f));
         UiButton more = Row(panel, "MoreGames", 322f, -222f, 270f, "MORE GAMES", UiIcon.Play);
         more.OnClick.Add(menu, nameof(Mainmenu.OnMore));
-        MenuWidgets.Compact(more, new Vector2(218f, -222f), new Vector2(180f, 56f));
+        MenuWidgets.Compact(more, new Vector2(232f, -222f), new Vector2(196f, 56f));
         UiButton privacy = Row(panel, "Privacy", 28f, -294f, 564f, "PRIVACY POLICY", null);
         privacy.OnClick.Add(menu, nameof(Mainmenu.OnPrivacy));
-        MenuWidgets.Compact(privacy, new Vector2(28f, -294f), new Vector2(370f, 56f));
+        MenuWidgets.Compact(privacy, new Vector2(28f, -294f), new Vector2(400f, 56f));
         // The controls, display and accessibility pages open from here.
         UiText options = MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -376f), new Vector2(400f, 24f), "MORE SETTINGS", 15f,
             UiPalette.TextDim);
-        MenuWidgets.Compact(options, new Vector2(422f, -62f), new Vector2(370f, 24f));
+        MenuWidgets.Compact(options, new Vector2(452f, -62f), new Vector2(340f, 24f));
         pageButtons = new[]
         {
             Row(panel, "ControlsButton", 28f, -408f, 180f, "CONTROLS", null),
@@ -512,7 +512,7 @@ public static class MainMenuScene
         for (int i = 0; i < pageButtons.Length; i++)
         {
             pageButtons[i].GetComponentInChildren<UiText>(true)!.FontSize = 18f;
-            MenuWidgets.Compact(pageButtons[i], new Vector2(422f, -94f - i * 72f), new Vector2(370f, 56f));
+            MenuWidgets.Compact(pageButtons[i], new Vector2(452f, -94f - i * 72f), new Vector2(340f, 56f));
         }
         UiButton close = UiWidgets.Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 56f), "CLOSE",
             UiIcon.Back, primary: true);

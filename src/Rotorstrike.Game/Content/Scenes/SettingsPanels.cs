@@ -53,9 +53,9 @@ public static class SettingsPanels
             UiText keyHead = MenuWidgets.Text(panel, "KeyHead" + column, new Vector2(x + 190f, -62f), new Vector2(150f, 22f), "KEY", 14f, UiPalette.TextDim);
             UiText padHead = MenuWidgets.Text(panel, "PadHead" + column, new Vector2(x + 350f, -62f), new Vector2(190f, 22f), "GAMEPAD", 14f,
                 UiPalette.TextDim);
-            MenuWidgets.Compact(action, new Vector2(cx, -50f), new Vector2(118f, 20f));
-            MenuWidgets.Compact(keyHead, new Vector2(cx + 120f, -50f), new Vector2(110f, 20f));
-            MenuWidgets.Compact(padHead, new Vector2(cx + 234f, -50f), new Vector2(166f, 20f));
+            MenuWidgets.Compact(action, new Vector2(cx, -50f), new Vector2(110f, 20f));
+            MenuWidgets.Compact(keyHead, new Vector2(cx + 112f, -50f), new Vector2(114f, 20f));
+            MenuWidgets.Compact(padHead, new Vector2(cx + 230f, -50f), new Vector2(170f, 20f));
         }
         for (int i = 0; i < count; i++)
         {
@@ -64,12 +64,12 @@ public static class SettingsPanels
             float cx = CompactColumn(i / perColumn), cy = -72f - (i % perColumn) * 40f;
             UiText name = MenuWidgets.Text(panel, action + "Name", new Vector2(x, y - 4f), new Vector2(186f, 40f), Bindings.NameOf(action), 17f,
                 UiPalette.Text);
-            MenuWidgets.Compact(name, new Vector2(cx, cy), new Vector2(118f, 36f));
+            MenuWidgets.Compact(name, new Vector2(cx, cy), new Vector2(110f, 36f));
             UiButton key = Cell(panel, action + "Key", x + 190f, y, 150f);
-            MenuWidgets.Compact(key, new Vector2(cx + 120f, cy), new Vector2(110f, 36f));
+            MenuWidgets.Compact(key, new Vector2(cx + 112f, cy), new Vector2(114f, 36f));
             key.OnClick.Add(page, nameof(ControlsPanel.BeginKey), i);
             UiButton pad = Cell(panel, action + "Pad", x + 350f, y, 190f);
-            MenuWidgets.Compact(pad, new Vector2(cx + 234f, cy), new Vector2(166f, 36f));
+            MenuWidgets.Compact(pad, new Vector2(cx + 230f, cy), new Vector2(170f, 36f));
             pad.OnClick.Add(page, nameof(ControlsPanel.BeginPad), i);
             keyLabels[i] = key.GetComponentInChildren<UiText>(true)!;
             padLabels[i] = pad.GetComponentInChildren<UiText>(true)!;

@@ -4,8 +4,8 @@ using Rotorstrike.Engine.UI;
 namespace Rotorstrike.Tests.Game.Scenes;
 
 /// <summary>
-/// Checks one screen of a canvas as laid out: everything drawn stays in the window, no two texts or controls that do
-/// not belong together overlap, and on a 16:9 window the player's interface scale is reached rather than held back.
+/// Checks one screen of a canvas as laid out: everything drawn stays in the window, a one-line text fits its box, no
+/// two texts or controls that do not belong together overlap, and on a 16:9 window the player's interface scale is reached rather than held back.
 /// </summary>
 public static class ScreenLayout
 {
@@ -27,6 +27,9 @@ public static class ScreenLayout
             UiBounds b = r.ScreenBounds;
             Xunit.Assert.True(b.X >= -1f && b.Y >= -1f && b.XMax <= width + 1f && b.YMax <= height + 1f,
                 $"{Path(r)} leaves the window on {at}: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
+            if (r.GetComponent<UiText>() is { Wrap: false } line && line.Text.Trim().Length > 0)
+                Xunit.Assert.True(line.PreferredWidth <= r.Size.X + 1f,
+                    $"{Path(r)} \"{line.Text}\" needs {line.PreferredWidth:0} of {r.Size.X:0} units on {at}");
             if (over != null && !Path(r).Contains(over, StringComparison.Ordinal)) continue;
             if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
             else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
