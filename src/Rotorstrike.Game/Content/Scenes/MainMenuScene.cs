@@ -79,6 +79,9 @@ public static class MainMenuScene
         strip.SizeDelta = new Vector2(640f, 38f);
         strip.AnchoredPosition = new Vector2(0f, 3f);
         notice.message!.FontSize = 18f;
+        // Compact: every panel reaches the bottom edge, so the notice goes over the title, in two lines if need be.
+        MenuWidgets.CompactAt(strip, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(244f, 58f));
+        MenuWidgets.Compact(notice.message, Vector2.Zero, new Vector2(232f, 54f));
         menu.notice = notice;
 
         UiImage main = MainPanel(canvas, menu, out UiButton play, out UiButton[] mainButtons);
