@@ -157,6 +157,7 @@ public static class MainMenuScene
         stageDriver.CityView = stage.City;
         stageDriver.Sun = stage.Sun;
         stageDriver.Camera = stage.Camera;
+        stageDriver.Layout = canvas;
 
         UiFocusFrame frame = UiWidgets.FocusFrame(canvas);
         frame.Transform.SetAsLastSibling();
