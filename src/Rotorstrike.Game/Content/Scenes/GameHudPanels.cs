@@ -210,8 +210,8 @@ public static class GameHudPanels
         back.Color = new Color(0f, 0f, 0f, 0.6f);
         UiText line = UiWidgets.Label(back, "Subtitle", Centre, Vector2.Zero, new Vector2(360f, 56f), "", 19f, UiPalette.Text,
             UiTextAlignment.MiddleCenter);
-        // Compact: left of the middle, clear of the missile and bomb buttons.
-        MenuWidgets.Compact(back, new Vector2(-110f, 0f), new Vector2(300f, 64f));
+        // Compact: lower and left of the middle, clear of the damage flash and the missile and bomb buttons.
+        MenuWidgets.Compact(back, new Vector2(-110f, -34f), new Vector2(300f, 64f));
         MenuWidgets.Compact(line, Vector2.Zero, new Vector2(284f, 56f));
         WarningCues cues = panel.SceneObject.AddComponent<WarningCues>();
         cues.subtitle = line;
@@ -223,6 +223,8 @@ public static class GameHudPanels
         // The damage flash under the crosshair.
         UiText damaged = UiWidgets.Label(panel, "DamageIndicator", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300f, 40f), "", 26f,
             UiPalette.Danger, UiTextAlignment.MiddleCenter);
+        // Compact: a little lower, clear of the crosshair at its largest.
+        MenuWidgets.Compact(damaged, new Vector2(0f, -28f));
         DamageIndicator flash = damaged.SceneObject.AddComponent<DamageIndicator>();
         flash.displayText = damaged;
         flash.tweener = Flash(damaged.SceneObject);

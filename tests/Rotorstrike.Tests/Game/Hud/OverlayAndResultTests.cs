@@ -256,6 +256,10 @@ public sealed class OverlayAndResultTests : SceneWorld
         // The longest warning line, shown with the out-of-area warning and the pickup notice.
         WarningCues cues = Hud.HudMenu!.GetComponent<WarningCues>()!;
         cues.subtitle!.Text = "[ALARM] MISSILE INCOMING";
+        // The damage flash over a crosshair at its largest, on a target.
+        UiText damage = Hud.HudMenu.GetComponentInChildren<DamageIndicator>()!.displayText!;
+        UiRect crosshair = Hud.TargetImage!.Rect!;
+        crosshair.Transform.LocalScale = new Vector3(3.5f, 3.5f, 1f);
         SceneObject[][] screens =
         {
             new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu!, cues.subtitleBack!, Hud.mainSlider!.SceneObject },
@@ -274,9 +278,10 @@ public sealed class OverlayAndResultTests : SceneWorld
                          Hud.optionMenu!, Hud.AceelMenu!, tutorial })
                 p.SetActive(false);
             foreach (SceneObject p in screen) p.SetActive(true);
+            damage.Text = DamageIndicator.DamagedText;
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
             foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
-            ScreenLayout.AssertFits(Hud.GetComponentInParent<Canvas>()!, width, height, scale, screen[0].Name);
+            ScreenLayout.AssertFits(Hud.GetComponentInParent<Canvas>()!, width, height, scale, screen[0].Name, null, crosshair);
         }
     }
 }

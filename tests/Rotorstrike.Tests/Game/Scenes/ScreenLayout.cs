@@ -11,9 +11,11 @@ public static class ScreenLayout
 {
     /// <summary>
     /// Lays the canvas out for the window and checks what shows now; with <paramref name="over"/> (a pop-up over a
-    /// panel it covers on purpose) only overlaps on that pop-up count.
+    /// panel it covers on purpose) only overlaps on that pop-up count; <paramref name="keepClear"/> are pictures that
+    /// nothing may cover either (the crosshair).
     /// </summary>
-    public static void AssertFits(Canvas canvas, int width, int height, int scale, string screen, string? over = null)
+    public static void AssertFits(Canvas canvas, int width, int height, int scale, string screen, string? over = null,
+        params UiRect[] keepClear)
     {
         canvas.UpdateLayout();
         string at = $"{screen} at {width}x{height}, {scale} %";
@@ -32,7 +34,7 @@ public static class ScreenLayout
                     $"{Path(r)} \"{line.Text}\" needs {line.PreferredWidth:0} of {r.Size.X:0} units on {at}");
             if (over != null && !Path(r).Contains(over, StringComparison.Ordinal)) continue;
             if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
-            else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
+            else if (r.GetComponent<UiSelectable>() != null || Array.IndexOf(keepClear, r) >= 0) boxes.Add((Path(r), b));
         }
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
