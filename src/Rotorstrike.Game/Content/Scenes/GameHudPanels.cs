@@ -184,12 +184,14 @@ public static class GameHudPanels
         UiImage area = UiWidgets.Panel(root, "OutOfMissionArea", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(440f, 80f));
         area.RaycastTarget = false;
         area.Color = UiPalette.Danger with { A = 0.85f };
-        UiWidgets.Label(area, "Warning", Centre, new Vector2(0f, 16f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
+        UiText warning = UiWidgets.Label(area, "Warning", Centre, new Vector2(0f, 16f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
             20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
+        MenuWidgets.Compact(warning, new Vector2(0f, 16f), new Vector2(340f, 30f));
         hud.OutOfMissionAreaDisplaytext = UiWidgets.Label(area, "TimeLeft", Centre, new Vector2(0f, -18f), new Vector2(300f, 28f),
             "", 20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         hud.OutOfMissionAreaDisplay = area.SceneObject;
-        MenuWidgets.Compact(area, new Vector2(34f, 22f));
+        // Compact: narrower, above the crosshair and right of the pickup notice.
+        MenuWidgets.Compact(area, new Vector2(88f, 22f), new Vector2(360f, 80f));
         area.SceneObject.SetActive(false);
 
         // Under the score board, where the health bar is.
@@ -211,8 +213,8 @@ public static class GameHudPanels
         UiText line = UiWidgets.Label(back, "Subtitle", Centre, Vector2.Zero, new Vector2(360f, 56f), "", 19f, UiPalette.Text,
             UiTextAlignment.MiddleCenter);
         // Compact: lower and left of the middle, clear of the damage flash and the missile and bomb buttons.
-        MenuWidgets.Compact(back, new Vector2(-110f, -34f), new Vector2(300f, 64f));
-        MenuWidgets.Compact(line, Vector2.Zero, new Vector2(284f, 56f));
+        MenuWidgets.Compact(back, new Vector2(-86f, -34f), new Vector2(270f, 64f));
+        MenuWidgets.Compact(line, Vector2.Zero, new Vector2(254f, 56f));
         WarningCues cues = panel.SceneObject.AddComponent<WarningCues>();
         cues.subtitle = line;
         cues.subtitleBack = back.SceneObject;
@@ -232,6 +234,8 @@ public static class GameHudPanels
         // The hit combo beside the crosshair.
         UiText combo = UiWidgets.Label(panel, "HitCount", Centre, new Vector2(170f, 50f), new Vector2(180f, 32f), "", 22f, UiPalette.Accent,
             UiTextAlignment.MiddleLeft);
+        // Compact: left of the crosshair, clear of the warning and the fire buttons.
+        MenuWidgets.Compact(combo, new Vector2(-150f, 10f));
         Flash(combo.SceneObject);
         combo.SceneObject.AddComponent<CoinsUiPunch>().ui = combo;
 
@@ -239,7 +243,8 @@ public static class GameHudPanels
         UiRect praiseHolder = UiWidgets.Group(root, "Gratification", new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(420f, 44f));
         UiText praise = UiWidgets.Label(praiseHolder, "Praise", Centre, Vector2.Zero, new Vector2(420f, 44f), "   ", 30f, UiPalette.Accent,
             UiTextAlignment.MiddleCenter);
-        MenuWidgets.Compact(praiseHolder, new Vector2(0f, -16f));
+        // Compact: below the hit combo, where the warning and the mission board leave room.
+        MenuWidgets.CompactAt(praiseHolder, Centre, new Vector2(-150f, -40f));
         Gratification queue = praiseHolder.SceneObject.AddComponent<Gratification>();
         queue.DisplayObject = praise.SceneObject;
         PirkTweener show = praise.SceneObject.AddComponent<PirkTweener>();

@@ -258,6 +258,8 @@ public sealed class OverlayAndResultTests : SceneWorld
         cues.subtitle!.Text = "[ALARM] MISSILE INCOMING";
         // The damage flash over a crosshair at its largest, on a target.
         UiText damage = Hud.HudMenu.GetComponentInChildren<DamageIndicator>()!.displayText!;
+        UiText combo = Hud.HudMenu.GetComponentInChildren<CoinsUiPunch>()!.ui!;
+        SceneObject praise = Hud.GetComponentInChildren<Gratification>()!.DisplayObject!;
         UiRect crosshair = Hud.TargetImage!.Rect!;
         crosshair.Transform.LocalScale = new Vector3(3.5f, 3.5f, 1f);
         SceneObject[][] screens =
@@ -278,7 +280,12 @@ public sealed class OverlayAndResultTests : SceneWorld
                          Hud.optionMenu!, Hud.AceelMenu!, tutorial })
                 p.SetActive(false);
             foreach (SceneObject p in screen) p.SetActive(true);
+            // The feedback of a hit while damaged: the flash, the combo and the praise.
             damage.Text = DamageIndicator.DamagedText;
+            combo.Text = "Hit + 12";
+            Hud.OutOfMissionAreaDisplaytext!.Text = "Time       8";
+            praise.SetActive(screen[0] == Hud.HudMenu);
+            praise.GetComponent<UiText>()!.Text = "Excellent";
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
             foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
             ScreenLayout.AssertFits(Hud.GetComponentInParent<Canvas>()!, width, height, scale, screen[0].Name, null, crosshair);
