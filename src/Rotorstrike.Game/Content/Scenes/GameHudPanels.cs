@@ -15,7 +15,8 @@ namespace Rotorstrike.Game.Content.Scenes;
 /// out-of-area warning, the pickup notice and the feedback overlays; the pause panel, the mission-complete notice,
 /// the level-complete panel with its score card, the game-over panel with the continue offer and the
 /// mission-failed card, the countdown, the tutorial and the loading bar. Every panel fits the 1280×720 reference
-/// and the narrower 4:3 canvas (about 1108 units wide); the layout test checks both.
+/// and the narrower 4:3 canvas (about 1108 units wide), and in its compact placement the 853×480 canvas of the
+/// largest interface scale; the layout test checks them all.
 /// </summary>
 public static class GameHudPanels
 {
