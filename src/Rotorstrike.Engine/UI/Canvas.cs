@@ -34,6 +34,12 @@ public sealed class Canvas : Component
     /// </summary>
     public Vector2 MinimumSize = new(1280f, 720f);
 
+    /// <summary>
+    /// The size, in canvas units, below which (on either side) the canvas is compact: its elements that carry a
+    /// <see cref="UiCompactPlacement"/> take that placement. Zero on a side never makes the canvas compact there.
+    /// </summary>
+    public Vector2 CompactBelow = Vector2.Zero;
+
     [NotCloned] internal readonly List<UiRect> Elements = new();
     [NotCloned] internal UiRect? Root;
     [NotCloned] internal long LayoutStamp;
@@ -45,6 +51,9 @@ public sealed class Canvas : Component
 
     /// <summary>The canvas's size in canvas units, as of the last layout.</summary>
     public Vector2 Size { get; private set; }
+
+    /// <summary>True when the canvas was compact at the last layout (see <see cref="CompactBelow"/>).</summary>
+    public bool IsCompact { get; private set; }
 
     /// <summary>The elements laid out last, in drawing order (the canvas's own rectangle first).</summary>
     public IReadOnlyList<UiRect> LaidOutElements => Elements;
@@ -79,6 +88,8 @@ public sealed class Canvas : Component
         float sw = UiScreen.Width, sh = UiScreen.Height;
         ScaleFactor = ScaleFor(sw, sh) * InterfaceScaleFor(sw, sh);
         Size = new Vector2(sw / ScaleFactor, sh / ScaleFactor);
+        // A hair of slack, so a canvas exactly at the limit is not compact by a rounding.
+        IsCompact = (CompactBelow.X > 0f && Size.X < CompactBelow.X - 0.01f) || (CompactBelow.Y > 0f && Size.Y < CompactBelow.Y - 0.01f);
 
         UiRect root = Root;
         root.RefreshComponents();
@@ -113,6 +124,7 @@ public sealed class Canvas : Component
             rect.RefreshComponents();
             // A canvas further down lays out and draws its own tree.
             if (rect.OwnCanvas != null && rect.OwnCanvas.Enabled) continue;
+            rect.Compact?.Follow(rect, IsCompact);
             rect.Place(parent.ComputedSize, parent.Pivot, parent.ToScreen);
             UiGroup? group = rect.Group is { IsActiveAndEnabled: true } g ? g : null;
             rect.GroupAlpha = parent.GroupAlpha * (group != null ? Math.Clamp(group.Alpha, 0f, 1f) : 1f);

@@ -47,6 +47,7 @@ public sealed class UiRect : Component
     [NotCloned] internal UiGraphic? Graphic;
     [NotCloned] internal UiGroup? Group;
     [NotCloned] internal Canvas? OwnCanvas;
+    [NotCloned] internal UiCompactPlacement? Compact;
     [NotCloned] private int _cachedComponentCount = -1;
 
     // What the layout last wrote into the transform, to tell a move by code from its own write.
@@ -128,12 +129,13 @@ public sealed class UiRect : Component
         SceneObject obj = SceneObject;
         List<Component> list = obj.ComponentList;
         if (list.Count == _cachedComponentCount && (Graphic == null || !Graphic.IsDestroyed) &&
-            (Group == null || !Group.IsDestroyed) && (OwnCanvas == null || !OwnCanvas.IsDestroyed))
+            (Group == null || !Group.IsDestroyed) && (OwnCanvas == null || !OwnCanvas.IsDestroyed) && (Compact == null || !Compact.IsDestroyed))
             return;
         _cachedComponentCount = list.Count;
         Graphic = null;
         Group = null;
         OwnCanvas = null;
+        Compact = null;
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
@@ -141,6 +143,7 @@ public sealed class UiRect : Component
             if (Graphic == null && c is UiGraphic g) Graphic = g;
             else if (Group == null && c is UiGroup gr) Group = gr;
             else if (OwnCanvas == null && c is Canvas cv) OwnCanvas = cv;
+            else if (Compact == null && c is UiCompactPlacement cp) Compact = cp;
         }
     }
 

@@ -26,6 +26,9 @@ public static class GameHud
     /// <summary>Seconds of one swell of the bomb button while the helicopter is over a bombing zone.</summary>
     public const float BombPulseSeconds = 0.5f;
 
+    /// <summary>The least canvas, in canvas units, the HUD's compact layout holds on.</summary>
+    public static readonly Vector2 CompactSize = new(850f, 478f);
+
     /// <summary>How much larger the bomb button swells from.</summary>
     public const float BombPulseScale = 1.25f;
 
@@ -37,8 +40,11 @@ public static class GameHud
     {
         Canvas canvas = UiFactory.Canvas("Canvas");
         // The HUD spreads over the whole screen: the top row (score, mission, radar) and the fire buttons over the
-        // auto switch, the lever along the left edge: what a larger interface scale may grow into before they meet.
-        canvas.MinimumSize = new Vector2(1090f, 640f);
+        // auto switch, the lever along the left edge. Below the size that layout needs (a large interface scale)
+        // the pieces draw in closer to the corners and edges, which holds down to a canvas of 850 by 478: the full
+        // largest scale on a 16:9 screen.
+        canvas.CompactBelow = new Vector2(1090f, 640f);
+        canvas.MinimumSize = CompactSize;
         var hudObj = new SceneObject("InGameUi", canvas.Transform);
         UiRect root = hudObj.AddComponent<UiRect>();
         root.Stretch();
@@ -52,12 +58,25 @@ public static class GameHud
         joyBase.RaycastTarget = false;
         UiImage knob = UiFactory.Image("JoystickKnob", panel, new Vector2(0.13f, 0.22f), Vector2.Zero, new Vector2(96f, 96f),
             UiKit.JoystickKnob, Color.White);
+        // The knob rests on the middle of its base.
+        joyBase.Rect!.Pivot = knob.Rect!.Pivot = Centre;
+        joyBase.Rect.AnchoredPosition = knob.Rect.AnchoredPosition = new Vector2(74f, 56f);
         JoystickMobile stick = knob.SceneObject.AddComponent<JoystickMobile>();
+        // Compact: nearer the corner, a little smaller, clear of the lever above it.
+        MenuWidgets.CompactAt(joyBase, Vector2.Zero, new Vector2(104f, 92f), scale: 0.85f).Pivot = Centre;
+        MenuWidgets.CompactAt(knob, Vector2.Zero, new Vector2(104f, 92f), scale: 0.85f).Pivot = Centre;
 
         hud.bulletfirefillimage = FireButton(panel, "Firebutton", UiIcon.Gun, new Vector2(0.9f, 0.2f), 130f, UiPalette.Accent);
         hud.Missilefirefillimage = FireButton(panel, "MissileFireButton", UiIcon.Missile, new Vector2(0.73f, 0.14f), 100f, UiPalette.Health);
         hud.Bombfirefillimage = FireButton(panel, "BombFireButton", UiIcon.Bomb, new Vector2(0.86f, 0.4f), 100f, new Color(1f, 0.5f, 0.2f));
         hud.bomb_button = hud.Bombfirefillimage.Transform.Parent!.SceneObject;
+        // Compact: the fire buttons gather in the bottom right corner above the auto switch.
+        Vector2 corner = new(1f, 0f);
+        MenuWidgets.CompactAt(hud.bulletfirefillimage.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, corner, new Vector2(-130f, 150f))
+            .Pivot = new Vector2(0.5f, 0.5f);
+        MenuWidgets.CompactAt(hud.Missilefirefillimage.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, corner, new Vector2(-290f, 90f))
+            .Pivot = new Vector2(0.5f, 0.5f);
+        MenuWidgets.CompactAt(hud.bomb_button.GetComponent<UiRect>()!, corner, new Vector2(-290f, 222f)).Pivot = new Vector2(0.5f, 0.5f);
         BombPulse(hud.bomb_button);
         // A person at a keyboard has no auto-fire toggle here; with it on, the gun fires while a target is under the
         // crosshair, and the space bar adds single shots.
@@ -67,6 +86,7 @@ public static class GameHud
         hud.bombReloadSpeed = 0.02f;
         hud.MissileCountText = UiWidgets.Label(panel, "MissileCount", new Vector2(0.73f, 0.14f), new Vector2(0f, -64f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
+        MenuWidgets.CompactAt(hud.MissileCountText, corner, new Vector2(-290f, 26f)).Pivot = new Vector2(0.5f, 0.5f);
         // The bomb count sits beside the bomb button, on it, so it goes with the button on levels without bombs.
         hud.bombCountText = UiWidgets.Label(hud.bomb_button.GetComponent<UiRect>()!, "BombCount", new Vector2(0.5f, 0.5f), new Vector2(-74f, 0f),
             new Vector2(80f, 24f), "0", 20f, null, UiTextAlignment.MiddleCenter);
@@ -74,7 +94,8 @@ public static class GameHud
             UiKit.Crosshair, new Color(0f, 0f, 0f, 0.5f));
         hud.TargetImage.RaycastTarget = false;
 
-        UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), Vector2.Zero, new Vector2(260f, 28f),
+        // Along the left edge, below the pause button and the score board.
+        UiSlider lever = UiWidgets.Slider(panel, "AltitudeSlider", new Vector2(0.03f, 0.6f), new Vector2(0f, -114f), new Vector2(260f, 28f),
             UiPalette.Accent);
         lever.Transform.LocalRotation = Engine.Mathematics.MathX.Euler(0f, 0f, 90f);
         // The lever is 1 minus the slider: a range of 0..2 lets it span its whole -1..1, bottom nose up, top nose down.
@@ -82,14 +103,17 @@ public static class GameHud
         lever.Value = 0f;
         lever.Navigation = UiNavigation.None;
         hud.mainSlider = lever;
+        // Compact: shorter, between the score board and the joystick.
+        MenuWidgets.CompactAt(lever, new Vector2(0f, 1f), new Vector2(30f, -218f), new Vector2(150f, 28f)).Pivot = Centre;
 
         UiRect optionMenu = UiFactory.Stretched("OptionMenu", root);
         UiFactory.AddImage(optionMenu, null, new Color(0f, 0f, 0f, 0.45f));
         UiWidgets.Label(optionMenu, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 60f), "CHOOSE YOUR CONTROLS",
             36f, Color.White, UiTextAlignment.MiddleCenter);
-        UiButton tilt = UiWidgets.Button(optionMenu, "Tilt", new Vector2(0.38f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "TILT", null, true);
+        // A fixed gap between the two from the middle, so they never meet on a narrow or a large-scale canvas.
+        UiButton tilt = UiWidgets.Button(optionMenu, "Tilt", Centre, new Vector2(-154f, 0f), new Vector2(240f, 80f), "TILT", null, true);
         tilt.OnClick.Add(hud, nameof(Pirk_InGameUiController.TiltOption));
-        UiWidgets.Button(optionMenu, "Slider", new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(240f, 80f), "SLIDER")
+        UiWidgets.Button(optionMenu, "Slider", Centre, new Vector2(154f, 0f), new Vector2(240f, 80f), "SLIDER")
             .OnClick.Add(hud, nameof(Pirk_InGameUiController.SliderOPtion));
         MenuWidgets.FocusOnShow(optionMenu, tilt);
         hud.optionMenu = optionMenu.SceneObject;
@@ -130,6 +154,8 @@ public static class GameHud
         pulse.tweenBegin = new Vector3(BombPulseScale);
         pulse.tweenFinish = Vector3.One;
     }
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static UiImage FireButton(UiRect panel, string name, UiIcon icon, Vector2 anchor, float diameter, Color colour)
     {

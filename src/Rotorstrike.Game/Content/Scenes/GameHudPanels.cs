@@ -15,7 +15,8 @@ namespace Rotorstrike.Game.Content.Scenes;
 /// out-of-area warning, the pickup notice and the feedback overlays; the pause panel, the mission-complete notice,
 /// the level-complete panel with its score card, the game-over panel with the continue offer and the
 /// mission-failed card, the countdown, the tutorial and the loading bar. Every panel fits the 1280×720 reference
-/// and the narrower 4:3 canvas (about 1108 units wide); the layout test checks both.
+/// and the narrower 4:3 canvas (about 1108 units wide), and in its compact placement the 853×480 canvas of the
+/// largest interface scale; the layout test checks them all.
 /// </summary>
 public static class GameHudPanels
 {
@@ -110,6 +111,14 @@ public static class GameHudPanels
             " / 0", 18f, UiPalette.Text, UiTextAlignment.MiddleLeft);
         UiRect duel = UiWidgets.Group(mission, "DuelTaskTextInfo", Centre, Vector2.Zero, new Vector2(10f, 10f));
         hud.DuelTaskTextInfo = duel.SceneObject;
+        // Compact: the board fills the room between the score board and the radar, and the text wraps in it.
+        UiCompactPlacement between = MenuWidgets.Compact(mission, new Vector2(84f, -10f), new Vector2(-508f, 90f));
+        between.AnchorMin = new Vector2(0f, 1f);
+        between.AnchorMax = new Vector2(1f, 1f);
+        UiCompactPlacement text = MenuWidgets.Compact(hud.MissionTargetStatus, new Vector2(0f, -4f), new Vector2(-20f, 42f));
+        text.AnchorMin = new Vector2(0f, 1f);
+        text.AnchorMax = new Vector2(1f, 1f);
+        hud.MissionTargetStatus.Wrap = true;
 
         // The radar, top right.
         Radar(panel);
@@ -119,8 +128,11 @@ public static class GameHudPanels
         height.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
         height.Value = 0.5f;
         hud.heightUi = height;
-        UiWidgets.Label(panel, "HeightLabel", new Vector2(1f, 0.5f), new Vector2(-26f, -88f), new Vector2(60f, 20f), "ALT", 13f,
+        UiText alt = UiWidgets.Label(panel, "HeightLabel", new Vector2(1f, 0.5f), new Vector2(-26f, -88f), new Vector2(60f, 20f), "ALT", 13f,
             UiPalette.TextDim, UiTextAlignment.MiddleCenter);
+        // Compact: shorter, between the radar and the gun.
+        MenuWidgets.Compact(height, new Vector2(-26f, 85f), new Vector2(110f, 12f));
+        MenuWidgets.Compact(alt, new Vector2(-26f, 25f));
 
         // The auto-fire switch, bottom right under the gun: two faces, one shown.
         UiButton on = UiWidgets.Button(panel, "FireAutoOn", new Vector2(1f, 0f), new Vector2(-78f, 30f), new Vector2(128f, 38f), "AUTO ON",
@@ -152,6 +164,8 @@ public static class GameHudPanels
     {
         UiImage face = UiFactory.Image("Radar", panel, TopRight, new Vector2(-104f, -104f), new Vector2(180f, 180f), UiKit.RadarFace, Color.White);
         face.RaycastTarget = false;
+        // Compact: drawn smaller (its blips with it), nearer the corner.
+        MenuWidgets.Compact(face, new Vector2(-14f, -14f), scale: 0.75f);
         // The radar's own units: 30 of them reach the face's rim.
         UiRect blips = UiWidgets.Group(face, "RadarBlips", Centre, Vector2.Zero, new Vector2(72f, 72f));
         blips.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
@@ -171,11 +185,14 @@ public static class GameHudPanels
         UiImage area = UiWidgets.Panel(root, "OutOfMissionArea", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(440f, 80f));
         area.RaycastTarget = false;
         area.Color = UiPalette.Danger with { A = 0.85f };
-        UiWidgets.Label(area, "Warning", Centre, new Vector2(0f, 16f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
+        UiText warning = UiWidgets.Label(area, "Warning", Centre, new Vector2(0f, 16f), new Vector2(420f, 30f), "RETURN TO THE MISSION AREA",
             20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
+        MenuWidgets.Compact(warning, new Vector2(0f, 16f), new Vector2(340f, 30f));
         hud.OutOfMissionAreaDisplaytext = UiWidgets.Label(area, "TimeLeft", Centre, new Vector2(0f, -18f), new Vector2(300f, 28f),
             "", 20f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         hud.OutOfMissionAreaDisplay = area.SceneObject;
+        // Compact: narrower, above the crosshair and right of the pickup notice.
+        MenuWidgets.Compact(area, new Vector2(88f, 22f), new Vector2(360f, 80f));
         area.SceneObject.SetActive(false);
 
         // Under the score board, where the health bar is.
@@ -196,6 +213,9 @@ public static class GameHudPanels
         back.Color = new Color(0f, 0f, 0f, 0.6f);
         UiText line = UiWidgets.Label(back, "Subtitle", Centre, Vector2.Zero, new Vector2(360f, 56f), "", 19f, UiPalette.Text,
             UiTextAlignment.MiddleCenter);
+        // Compact: lower and left of the middle, clear of the damage flash and the missile and bomb buttons.
+        MenuWidgets.Compact(back, new Vector2(-86f, -34f), new Vector2(270f, 64f));
+        MenuWidgets.Compact(line, Vector2.Zero, new Vector2(254f, 56f));
         WarningCues cues = panel.SceneObject.AddComponent<WarningCues>();
         cues.subtitle = line;
         cues.subtitleBack = back.SceneObject;
@@ -206,6 +226,8 @@ public static class GameHudPanels
         // The damage flash under the crosshair.
         UiText damaged = UiWidgets.Label(panel, "DamageIndicator", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300f, 40f), "", 26f,
             UiPalette.Danger, UiTextAlignment.MiddleCenter);
+        // Compact: a little lower, clear of the crosshair at its largest.
+        MenuWidgets.Compact(damaged, new Vector2(0f, -28f));
         DamageIndicator flash = damaged.SceneObject.AddComponent<DamageIndicator>();
         flash.displayText = damaged;
         flash.tweener = Flash(damaged.SceneObject);
@@ -213,6 +235,8 @@ public static class GameHudPanels
         // The hit combo beside the crosshair.
         UiText combo = UiWidgets.Label(panel, "HitCount", Centre, new Vector2(170f, 50f), new Vector2(180f, 32f), "", 22f, UiPalette.Accent,
             UiTextAlignment.MiddleLeft);
+        // Compact: left of the crosshair, clear of the warning and the fire buttons.
+        MenuWidgets.Compact(combo, new Vector2(-150f, 10f));
         Flash(combo.SceneObject);
         combo.SceneObject.AddComponent<CoinsUiPunch>().ui = combo;
 
@@ -220,6 +244,8 @@ public static class GameHudPanels
         UiRect praiseHolder = UiWidgets.Group(root, "Gratification", new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(420f, 44f));
         UiText praise = UiWidgets.Label(praiseHolder, "Praise", Centre, Vector2.Zero, new Vector2(420f, 44f), "   ", 30f, UiPalette.Accent,
             UiTextAlignment.MiddleCenter);
+        // Compact: below the hit combo, where the warning and the mission board leave room.
+        MenuWidgets.CompactAt(praiseHolder, Centre, new Vector2(-150f, -40f));
         Gratification queue = praiseHolder.SceneObject.AddComponent<Gratification>();
         queue.DisplayObject = praise.SceneObject;
         PirkTweener show = praise.SceneObject.AddComponent<PirkTweener>();
@@ -299,15 +325,21 @@ public static class GameHudPanels
         {
             var at = new Vector2((i - 1) * 110f, i == 1 ? 150f : 132f);
             float size = i == 1 ? 96f : 80f;
-            UiWidgets.Icon(box, "StarBack" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.PanelEdge with { A = 0.6f });
-            stars[i] = UiWidgets.Icon(box, "Star" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.Accent).SceneObject;
+            UiImage back = UiWidgets.Icon(box, "StarBack" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.PanelEdge with { A = 0.6f });
+            UiImage star = UiWidgets.Icon(box, "Star" + (i + 1), UiIcon.Star, Centre, at, size, UiPalette.Accent);
+            // Compact: the card is lower, and everything on it moves closer together.
+            MenuWidgets.Compact(back, at - new Vector2(0f, 32f));
+            MenuWidgets.Compact(star, at - new Vector2(0f, 32f));
+            stars[i] = star.SceneObject;
             stars[i].SetActive(false);
         }
         (card.Star1, card.Star2, card.Star3) = (stars[0], stars[1], stars[2]);
-        card.ErnedCurrencyText = Row(box, "Coins", 50f, "COINS EARNED", UiPalette.Coin);
-        card.finalScore = Row(box, "FinalScore", 0f, "SCORE", UiPalette.Text);
-        card.bestScore = Row(box, "BestScore", -50f, "BEST SCORE", UiPalette.Text);
+        MenuWidgets.Compact(box, Vector2.Zero, new Vector2(680f, 440f));
+        card.ErnedCurrencyText = Row(box, "Coins", 50f, 28f, "COINS EARNED", UiPalette.Coin);
+        card.finalScore = Row(box, "FinalScore", 0f, -16f, "SCORE", UiPalette.Text);
+        card.bestScore = Row(box, "BestScore", -50f, -60f, "BEST SCORE", UiPalette.Text);
         UiImage sticker = UiFactory.Image("NewBest", box, Centre, new Vector2(262f, -50f), new Vector2(80f, 32f), UiKit.Button, UiPalette.Danger);
+        MenuWidgets.Compact(sticker, new Vector2(262f, -60f));
         sticker.RaycastTarget = false;
         UiWidgets.Label(sticker, "Text", Centre, Vector2.Zero, new Vector2(80f, 30f), "NEW!", 17f, UiPalette.Text, UiTextAlignment.MiddleCenter);
         card.newSticker = sticker.SceneObject;
@@ -328,11 +360,14 @@ public static class GameHudPanels
         menu.SceneObject.SetActive(false);
     }
 
-    private static UiText Row(UiImage box, string name, float y, string label, Color colour)
+    private static UiText Row(UiImage box, string name, float y, float compactY, string label, Color colour)
     {
-        UiWidgets.Label(box, name + "Label", Centre, new Vector2(-110f, y), new Vector2(260f, 40f), label, 22f, UiPalette.TextDim,
+        UiText caption = UiWidgets.Label(box, name + "Label", Centre, new Vector2(-110f, y), new Vector2(260f, 40f), label, 22f, UiPalette.TextDim,
             UiTextAlignment.MiddleLeft);
-        return UiWidgets.Label(box, name, Centre, new Vector2(100f, y), new Vector2(200f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
+        UiText value = UiWidgets.Label(box, name, Centre, new Vector2(100f, y), new Vector2(200f, 40f), " 0", 28f, colour, UiTextAlignment.MiddleRight);
+        MenuWidgets.Compact(caption, new Vector2(-110f, compactY));
+        MenuWidgets.Compact(value, new Vector2(100f, compactY));
+        return value;
     }
 
     private static void GameOver(Pirk_InGameUiController hud, UiRect root, UiRect flight, DesktopKeys keys)
@@ -410,7 +445,7 @@ public static class GameHudPanels
     {
         UiRect panel = Backdrop(root, "Tutorial", 0.35f);
         UiImage box = UiWidgets.Panel(panel, "TutorialPanel", Centre, Vector2.Zero, new Vector2(640f, 380f), "HOW TO FLY");
-        UiWidgets.Label(box, "Text", Centre, new Vector2(0f, 20f), new Vector2(580f, 220f),
+        UiWidgets.Label(box, "Text", Centre, new Vector2(0f, 24f), new Vector2(580f, 176f),
             "W / S or the joystick: fly forward and back.  A / D: turn.  Q / E: slide sideways.\n" +
             "Arrow up / down or the altitude slider: nose down / nose up.\n" +
             "Space: gun.  C: missile.  B: bomb, over a bombing zone.  Escape: pause.",

@@ -68,8 +68,10 @@ public static class MainMenuScene
         Stage stage = BuildStage();
 
         Canvas canvas = UiFactory.Canvas("Canvas");
-        // A larger interface scale stops where the widest panel (the controls) would leave the screen.
-        canvas.MinimumSize = new Vector2(1180f, 700f);
+        // The panels are laid out for the reference screen; below the size that needs (a large interface scale) they
+        // take their compact layout, which holds down to a canvas of 850 by 478: the largest scale on a 16:9 screen.
+        canvas.CompactBelow = new Vector2(1180f, 700f);
+        canvas.MinimumSize = GameHud.CompactSize;
         TopBar(canvas);
         MenuNotice notice = MenuWidgets.Notice(canvas);
         // A slim strip along the bottom edge, below the buttons at the foot of the tallest panels (the settings' CLOSE).
@@ -77,6 +79,9 @@ public static class MainMenuScene
         strip.SizeDelta = new Vector2(640f, 38f);
         strip.AnchoredPosition = new Vector2(0f, 3f);
         notice.message!.FontSize = 18f;
+        // Compact: every panel reaches the bottom edge, so the notice goes over the title, in two lines if need be.
+        MenuWidgets.CompactAt(strip, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(244f, 58f));
+        MenuWidgets.Compact(notice.message, Vector2.Zero, new Vector2(232f, 54f));
         menu.notice = notice;
 
         UiImage main = MainPanel(canvas, menu, out UiButton play, out UiButton[] mainButtons);
@@ -152,6 +157,7 @@ public static class MainMenuScene
         stageDriver.CityView = stage.City;
         stageDriver.Sun = stage.Sun;
         stageDriver.Camera = stage.Camera;
+        stageDriver.Layout = canvas;
 
         UiFocusFrame frame = UiWidgets.FocusFrame(canvas);
         frame.Transform.SetAsLastSibling();
@@ -271,8 +277,11 @@ public static class MainMenuScene
             UiButton b = UiWidgets.Button(panel, rows[i].Name, TopLeft, new Vector2(24f, -64f - i * 70f), new Vector2(312f, 56f), rows[i].Label,
                 rows[i].Icon, primary: i == 0);
             b.Rect!.Pivot = TopLeft;
+            MenuWidgets.Compact(b, new Vector2(24f, -60f - i * 54f), new Vector2(312f, 48f));
             buttons[i] = b;
         }
+        // Compact: lower rows, so the panel fits under the title.
+        MenuWidgets.Compact(panel, new Vector2(40f, -40f), new Vector2(360f, 396f));
         play = buttons[0];
         MenuWidgets.FocusOnShow(panel, play);
         return panel;
@@ -281,6 +290,7 @@ public static class MainMenuScene
     private static (UiImage Panel, SceneObject Message) ModePanel(Canvas canvas, Mainmenu menu, RewardManager rewards, MenuNotice notice)
     {
         UiImage panel = UiWidgets.Panel(canvas, "ModeSelection", Centre, new Vector2(0f, -24f), new Vector2(760f, 400f), "CHOOSE A MAP");
+        MenuWidgets.Compact(panel, new Vector2(0f, -40f), new Vector2(760f, 380f));
         MenuWidgets.BackButton(panel).Rect!.AnchorAt(1f, 1f).AnchoredPosition = new Vector2(-14f, -6f);
         bool cityLocked = Settings.GetInt(StoredKeys.OpenLevelMountains, 0) < Mainmenu.CityNeedsLevels;
         (string Mode, string Label, string Caption, float X)[] cards =
@@ -341,6 +351,8 @@ public static class MainMenuScene
     private static UiImage LevelPanel(Canvas canvas, Mainmenu menu, RewardManager rewards, MenuNotice notice, SceneObject cityMessage)
     {
         UiImage panel = UiWidgets.Panel(canvas, "LevelSelection", Centre, new Vector2(0f, -30f), new Vector2(1000f, 560f), "CHOOSE A LEVEL");
+        // Compact: narrower and lower, the level buttons smaller and closer.
+        MenuWidgets.Compact(panel, new Vector2(0f, -38f), new Vector2(840f, 400f));
         MenuWidgets.BackButton(panel).Rect!.AnchorAt(1f, 1f).AnchoredPosition = new Vector2(-14f, -6f);
         LevelProgressSwitch modes = panel.SceneObject.AddComponent<LevelProgressSwitch>();
         modes.Title = panel.Transform.Find("Title")!.SceneObject.GetComponent<UiText>();
@@ -350,6 +362,7 @@ public static class MainMenuScene
         UiButton start = UiWidgets.Button(panel, "LevelStart", new Vector2(1f, 0f), new Vector2(-28f, 22f), new Vector2(240f, 60f), "START",
             UiIcon.Play, primary: true);
         start.Rect!.Pivot = new Vector2(1f, 0f);
+        MenuWidgets.Compact(start, new Vector2(-28f, 14f), new Vector2(240f, 52f));
         UiAnimator startPulse = start.SceneObject.AddComponent<UiAnimator>();
         startPulse.Pulsing = true;
         startPulse.PulseScale = 1.06f;
@@ -359,6 +372,7 @@ public static class MainMenuScene
         UiButton unlock = UiWidgets.Button(panel, "UnlockNext", new Vector2(0f, 0f), new Vector2(28f, 22f), new Vector2(360f, 60f),
             "NEXT LEVEL FOR A VIDEO", UiIcon.Lock);
         unlock.Rect!.Pivot = Vector2.Zero;
+        MenuWidgets.Compact(unlock, new Vector2(28f, 14f), new Vector2(360f, 52f));
         unlock.GetComponentInChildren<UiText>(true)!.FontSize = 20f;
         RewardButton(unlock, rewards, notice, 2);
 
@@ -369,6 +383,7 @@ public static class MainMenuScene
         {
             var at = new Vector2(130f + i % 5 * 185f, -118f - i / 5 * 124f);
             buttons[i] = LevelButton(panel, i, at, out cityGroups[i], out mountainGroups[i]);
+            MenuWidgets.Compact(buttons[i].GetComponent<UiRect>()!, new Vector2(92f + i % 5 * 164f, -109f - i / 5 * 90f), new Vector2(150f, 84f));
             UiButton b = buttons[i].GetComponent<UiButton>()!;
             b.OnClick.Add(menu, nameof(Mainmenu.ButtonClick), SoundKit.Click);
             b.OnClick.Add(menu, nameof(Mainmenu.OnSelectLevel), i);
@@ -453,8 +468,11 @@ public static class MainMenuScene
     private static UiImage SettingsPanel(Canvas canvas, Mainmenu menu, out UiButton[] pageButtons)
     {
         UiImage panel = UiWidgets.Panel(canvas, "Settings", Centre, new Vector2(0f, -24f), new Vector2(620f, 620f), "SETTINGS");
+        // Compact: two columns, the sound on the left and the pages on the right.
+        MenuWidgets.Compact(panel, new Vector2(0f, -38f), new Vector2(820f, 396f));
         MenuWidgets.Text(panel, "VolumeCaption", new Vector2(28f, -62f), new Vector2(200f, 24f), "VOLUME", 15f, UiPalette.TextDim);
         UiSlider volume = UiWidgets.Slider(panel, "Volume", TopLeft, new Vector2(28f, -108f), new Vector2(480f, 22f), UiPalette.Info);
+        MenuWidgets.Compact(volume, new Vector2(28f, -108f), new Vector2(320f, 22f));
         volume.Rect!.Pivot = new Vector2(0f, 0.5f);
         volume.MaxValue = 10f;
         volume.WholeNumbers = true;
@@ -462,6 +480,7 @@ public static class MainMenuScene
         UiText value = UiWidgets.Label(panel, "VolumeValue", TopLeft, new Vector2(530f, -108f), new Vector2(60f, 30f), "10", 22f, UiPalette.Text,
             UiTextAlignment.MiddleRight);
         value.Rect!.Pivot = new Vector2(0f, 0.5f);
+        MenuWidgets.Compact(value, new Vector2(364f, -108f));
         volume.AddListener(v => value.SetNumber((int)v));
         volume.OnValueChanged.Add(menu, nameof(Mainmenu.changeVolume));
         menu.volume_slider = volume;
@@ -469,25 +488,40 @@ public static class MainMenuScene
         panel.SceneObject.AddComponent<StartCalls>().Calls.Add(() => value.SetNumber((int)volume.Value));
 
         UiButton on = Row(panel, "SoundOn", 28f, -150f, 270f, "SOUND ON", UiIcon.Sound);
+        MenuWidgets.Compact(on, new Vector2(28f, -150f), new Vector2(196f, 56f));
         on.OnClick.Add(menu, nameof(Mainmenu.ButtonClick), SoundKit.Click);
         on.OnClick.Add(menu, nameof(Mainmenu.OnSoundOn), volume);
         UiButton off = Row(panel, "SoundOff", 322f, -150f, 270f, "SOUND OFF", UiIcon.Pause);
+        MenuWidgets.Compact(off, new Vector2(232f, -150f), new Vector2(196f, 56f));
         off.OnClick.Add(menu, nameof(Mainmenu.OnSoundOf));
-        Row(panel, "RateUs", 28f, -222f, 270f, "RATE US", UiIcon.Star).OnClick.Add(menu, nameof(Mainmenu.OnRateUs));
-        Row(panel, "MoreGames", 322f, -222f, 270f, "MORE GAMES", UiIcon.Play).OnClick.Add(menu, nameof(Mainmenu.OnMore));
-        Row(panel, "Privacy", 28f, -294f, 564f, "PRIVACY POLICY", null).OnClick.Add(menu, nameof(Mainmenu.OnPrivacy));
+        UiButton rate = Row(panel, "RateUs", 28f, -222f, 270f, "RATE US", UiIcon.Star);
+        rate.OnClick.Add(menu, nameof(Mainmenu.OnRateUs));
+        MenuWidgets.Compact(rate, new Vector2(28f, -222f), new Vector2(196f, 56f));
+        UiButton more = Row(panel, "MoreGames", 322f, -222f, 270f, "MORE GAMES", UiIcon.Play);
+        more.OnClick.Add(menu, nameof(Mainmenu.OnMore));
+        MenuWidgets.Compact(more, new Vector2(232f, -222f), new Vector2(196f, 56f));
+        UiButton privacy = Row(panel, "Privacy", 28f, -294f, 564f, "PRIVACY POLICY", null);
+        privacy.OnClick.Add(menu, nameof(Mainmenu.OnPrivacy));
+        MenuWidgets.Compact(privacy, new Vector2(28f, -294f), new Vector2(400f, 56f));
         // The controls, display and accessibility pages open from here.
-        MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -376f), new Vector2(400f, 24f), "MORE SETTINGS", 15f, UiPalette.TextDim);
+        UiText options = MenuWidgets.Text(panel, "OptionsCaption", new Vector2(28f, -376f), new Vector2(400f, 24f), "MORE SETTINGS", 15f,
+            UiPalette.TextDim);
+        MenuWidgets.Compact(options, new Vector2(452f, -62f), new Vector2(340f, 24f));
         pageButtons = new[]
         {
             Row(panel, "ControlsButton", 28f, -408f, 180f, "CONTROLS", null),
             Row(panel, "DisplayButton", 220f, -408f, 180f, "DISPLAY", null),
             Row(panel, "AccessibilityButton", 412f, -408f, 180f, "ACCESSIBILITY", null),
         };
-        foreach (UiButton b in pageButtons) b.GetComponentInChildren<UiText>(true)!.FontSize = 18f;
+        for (int i = 0; i < pageButtons.Length; i++)
+        {
+            pageButtons[i].GetComponentInChildren<UiText>(true)!.FontSize = 18f;
+            MenuWidgets.Compact(pageButtons[i], new Vector2(452f, -94f - i * 72f), new Vector2(340f, 56f));
+        }
         UiButton close = UiWidgets.Button(panel, "CloseSettings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 56f), "CLOSE",
             UiIcon.Back, primary: true);
         close.Rect!.Pivot = new Vector2(0.5f, 0f);
+        MenuWidgets.CompactAt(close, new Vector2(1f, 0f), new Vector2(-28f, 24f));
         close.OnClick.Add(menu, nameof(Mainmenu.OnSettingClose));
         MenuWidgets.FocusOnShow(panel, volume);
         return panel;
@@ -526,19 +560,27 @@ public static class MainMenuScene
 
         UiImage info = UiWidgets.Panel(menu, "Info", new Vector2(1f, 0.5f), new Vector2(-30f, -30f), new Vector2(400f, 580f), "HANGAR");
         info.Rect!.Pivot = new Vector2(1f, 0.5f);
+        // Compact: lower, the bars closer together.
+        MenuWidgets.Compact(info, new Vector2(-20f, -38f), new Vector2(400f, 400f));
         UiButton back = MenuWidgets.BackButton(info);
         back.Rect!.AnchorAt(1f, 1f).AnchoredPosition = new Vector2(-14f, -6f);
         UiText name = MenuWidgets.Text(info, "HelicopterName", new Vector2(24f, -56f), new Vector2(352f, 40f), "", 30f, UiPalette.Text);
         UiText text = MenuWidgets.Text(info, "Description", new Vector2(24f, -100f), new Vector2(352f, 84f), "", 16f, UiPalette.TextDim,
             UiTextAlignment.UpperLeft);
+        MenuWidgets.Compact(name, new Vector2(24f, -50f), new Vector2(352f, 34f));
+        MenuWidgets.Compact(text, new Vector2(24f, -86f), new Vector2(352f, 64f));
         var bars = new UiImage[SpecNames.Length];
         for (int i = 0; i < SpecNames.Length; i++)
         {
             float y = -200f - i * 56f;
-            MenuWidgets.Text(info, SpecNames[i] + "Caption", new Vector2(24f, y), new Vector2(200f, 20f), SpecNames[i], 14f, UiPalette.TextDim);
+            float compactY = -156f - i * 44f;
+            UiText caption = MenuWidgets.Text(info, SpecNames[i] + "Caption", new Vector2(24f, y), new Vector2(200f, 20f), SpecNames[i], 14f,
+                UiPalette.TextDim);
+            MenuWidgets.Compact(caption, new Vector2(24f, compactY));
             UiImage trough = UiFactory.Image(SpecNames[i] + "Bar", info, TopLeft, new Vector2(24f, y - 24f), new Vector2(352f, 16f), UiKit.BarBack,
                 Color.White);
             trough.Rect!.Pivot = TopLeft;
+            MenuWidgets.Compact(trough, new Vector2(24f, compactY - 22f));
             trough.RaycastTarget = false;
             UiImage fill = UiFactory.Image("Fill", trough, Centre, Vector2.Zero, Vector2.Zero, UiKit.BarFill, UiPalette.Accent);
             fill.Rect!.Stretch();
@@ -547,15 +589,19 @@ public static class MainMenuScene
             fill.RaycastTarget = false;
             bars[i] = fill;
         }
-        UiWidgets.Icon(info, "PriceCoin", UiIcon.Coin, TopLeft, new Vector2(24f, -382f), 30f, UiPalette.Coin);
+        UiImage coin = UiWidgets.Icon(info, "PriceCoin", UiIcon.Coin, TopLeft, new Vector2(24f, -382f), 30f, UiPalette.Coin);
         UiText price = MenuWidgets.Text(info, "Price", new Vector2(62f, -380f), new Vector2(300f, 34f), "Free", 26f, UiPalette.Coin);
+        MenuWidgets.Compact(coin, new Vector2(24f, -292f));
+        MenuWidgets.Compact(price, new Vector2(62f, -290f));
 
         UiButton select = MenuWidgets.PressButton(info, "Select", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(352f, 60f), "Select",
             UiIcon.Play, primary: true);
         select.Rect!.Pivot = new Vector2(0.5f, 0f);
+        MenuWidgets.Compact(select, new Vector2(0f, 16f), new Vector2(352f, 52f));
         UiButton buy = UiWidgets.Button(info, "BuyButton", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(352f, 60f), "BUY", null,
             primary: true);
         buy.Rect!.Pivot = new Vector2(0.5f, 0f);
+        MenuWidgets.Compact(buy, new Vector2(0f, 16f), new Vector2(352f, 52f));
         buy.SceneObject.SetActive(false);
         HelicopterPurchaseOffer offer = root.SceneObject.AddComponent<HelicopterPurchaseOffer>();
         offer.selection = selection;
@@ -566,6 +612,9 @@ public static class MainMenuScene
         UiButton nextHeli = MenuWidgets.PressButton(menu, "Next", new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), ">");
         previous.GetComponentInChildren<UiText>(true)!.FontSize = 40f;
         nextHeli.GetComponentInChildren<UiText>(true)!.FontSize = 40f;
+        // Compact: either side of the model, clear of the information panel.
+        MenuWidgets.CompactAt(previous, new Vector2(0f, 0.5f), new Vector2(16f, -38f));
+        MenuWidgets.CompactAt(nextHeli, new Vector2(0f, 0.5f), new Vector2(344f, -38f));
         MenuWidgets.FocusOnShow(menu, nextHeli);
 
         SceneObject purchase = PopUp(root, "PurchasePopUp", "BUY THIS HELICOPTER?", out UiText question, ("Yes", "YES", true), ("No", "NO", false));
@@ -625,6 +674,7 @@ public static class MainMenuScene
     {
         UiRect root = UiFactory.Stretched("Store", canvas);
         UiImage menu = UiWidgets.Panel(root, "StoreMenu", Centre, new Vector2(0f, -24f), new Vector2(800f, 430f), "UPGRADES");
+        MenuWidgets.Compact(menu, new Vector2(0f, -38f), new Vector2(800f, 396f));
         UiButton back = MenuWidgets.BackButton(menu);
         back.Rect!.AnchorAt(1f, 1f).AnchoredPosition = new Vector2(-14f, -6f);
 
@@ -648,6 +698,7 @@ public static class MainMenuScene
             float y = -70f - i * 110f;
             UiRect row = UiFactory.Element(Upgrades[i].Key, menu, TopLeft, new Vector2(24f, y), new Vector2(752f, 96f));
             row.Pivot = TopLeft;
+            MenuWidgets.Compact(row, new Vector2(24f, -60f - i * 104f));
             StoreUpgradeHandler upgrade = row.SceneObject.AddComponent<StoreUpgradeHandler>();
             MenuWidgets.Text(row, "Name", new Vector2(0f, -4f), new Vector2(320f, 30f), Upgrades[i].Title, 22f, UiPalette.Text);
             UiImage trough = UiFactory.Image("Bar", row, TopLeft, new Vector2(0f, -48f), new Vector2(420f, 18f), UiKit.BarBack, Color.White);
@@ -712,6 +763,7 @@ public static class MainMenuScene
     private static UiImage DailyPanel(Canvas canvas, SceneObject main)
     {
         UiImage panel = UiWidgets.Panel(canvas, "DailyReward", Centre, new Vector2(0f, -24f), new Vector2(820f, 420f), "DAILY BONUS");
+        MenuWidgets.Compact(panel, new Vector2(0f, -38f), new Vector2(820f, 396f));
         UiWidgets.Label(panel, "Text", TopLeft, new Vector2(410f, -78f), new Vector2(760f, 30f),
             "Come back every day: four rewards, each bigger than the last.", 19f, UiPalette.TextDim, UiTextAlignment.MiddleCenter)
             .Rect!.Pivot = Centre;

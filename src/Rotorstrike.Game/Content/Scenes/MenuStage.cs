@@ -3,6 +3,7 @@ using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Rendering;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
+using Rotorstrike.Engine.UI;
 using Rotorstrike.Game.Content.Terrain;
 using Rotorstrike.Game.Core;
 
@@ -35,6 +36,18 @@ public sealed class MenuStage : Component
     /// <summary>The camera, whose sky follows the map.</summary>
     public Camera? Camera;
 
+    /// <summary>
+    /// The menu's canvas: while it is compact (a large interface scale) its panels take more of the screen, and the
+    /// helicopter moves aside to stay in sight.
+    /// </summary>
+    public Canvas? Layout;
+
+    /// <summary>Where the turntable moves, in world units, while the canvas is compact and the hangar is open (its panel on the right).</summary>
+    public Vector3 CompactHangarOffset = new(3.5f, 0f, 0f);
+
+    /// <summary>Where the turntable moves while the canvas is compact and another panel shows (the main panel on the left).</summary>
+    public Vector3 CompactOffset = new(-6f, 0f, 0f);
+
     /// <summary>Idle turn rate, degrees per second.</summary>
     public float DegreesPerSecond = 14f;
 
@@ -59,8 +72,10 @@ public sealed class MenuStage : Component
             if (Sun != null) look.ApplySun(Sun);
         }
         _phase += Time.UnscaledDeltaTime;
-        Stand!.LocalPosition = _rest + new Vector3(0f, 0.35f * MathF.Sin(_phase * 1.3f), 0f);
-        if (Hangar != null && Hangar.ActiveInHierarchy) return;
+        bool hangar = Hangar != null && Hangar.ActiveInHierarchy;
+        Vector3 aside = Layout is { IsCompact: true } ? hangar ? CompactHangarOffset : CompactOffset : Vector3.Zero;
+        Stand!.LocalPosition = _rest + aside + new Vector3(0f, 0.35f * MathF.Sin(_phase * 1.3f), 0f);
+        if (hangar) return;
         Stand.Rotate(Vector3.UnitY, DegreesPerSecond * Time.UnscaledDeltaTime, Space.World);
         int chosen = Settings.GetInt(StoredKeys.PlayerIndex, 0);
         for (int i = 0; i < Models.Length; i++)

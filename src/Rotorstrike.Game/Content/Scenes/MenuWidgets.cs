@@ -94,4 +94,25 @@ public static class MenuWidgets
     /// <summary>Gives the focus to an element whenever the panel shows.</summary>
     public static void FocusOnShow(Component panel, Component element) =>
         panel.SceneObject.AddComponent<setFirstSelectedObject>().objectToSelect = element.SceneObject;
+
+    /// <summary>
+    /// Where an element goes while its canvas is compact (a large interface scale): the same anchors, a new
+    /// position and, when given, a new size and a scale.
+    /// </summary>
+    public static UiCompactPlacement Compact(Component element, Vector2 position, Vector2? size = null, float scale = 1f)
+    {
+        UiCompactPlacement compact = UiCompactPlacement.On(element.GetComponent<UiRect>()!);
+        compact.AnchoredPosition = position;
+        if (size is Vector2 s) compact.SizeDelta = s;
+        compact.Scale = scale;
+        return compact;
+    }
+
+    /// <summary>Where an element goes while its canvas is compact, anchored (and pivoted) at a new point of its parent.</summary>
+    public static UiCompactPlacement CompactAt(Component element, Vector2 anchor, Vector2 position, Vector2? size = null, float scale = 1f)
+    {
+        UiCompactPlacement compact = Compact(element, position, size, scale);
+        compact.AnchorMin = compact.AnchorMax = compact.Pivot = anchor;
+        return compact;
+    }
 }

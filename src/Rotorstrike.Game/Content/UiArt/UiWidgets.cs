@@ -25,6 +25,9 @@ public static class UiWidgets
             UiImage rule = UiFactory.Image("Rule", panel, new Vector2(0f, 1f), new Vector2(18f, -44f), new Vector2(size.X - 36f, 2f),
                 null, UiPalette.PanelEdge with { A = 0.7f });
             rule.RaycastTarget = false;
+            // The rule spans the panel, whatever width a compact layout gives it.
+            rule.Rect!.AnchorMax = new Vector2(1f, 1f);
+            rule.Rect.SizeDelta = new Vector2(-36f, 2f);
         }
         return panel;
     }

@@ -85,6 +85,52 @@ public sealed class UiLayoutTests : UiTestBase
     }
 
     [Fact]
+    public void ACompactCanvasMovesElementsToTheirCompactPlaceAndBackAndKeepsMovesMadeMeanwhile()
+    {
+        try
+        {
+            Canvas.CompactBelow = new Vector2(1000f, 680f);
+            Canvas.MinimumSize = Vector2.Zero;
+            UiRect topRight = TopRight();
+            topRight.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            UiCompactPlacement compact = UiCompactPlacement.On(topRight);
+            compact.AnchorMin = compact.AnchorMax = compact.Pivot = Vector2.Zero;
+            compact.AnchoredPosition = new Vector2(10f, 10f);
+            compact.SizeDelta = new Vector2(50f, 40f);
+            compact.Scale = 0.5f;
+            Frame();
+            Assert.False(Canvas.IsCompact);
+            AssertBounds(new UiBounds(1280f - 20f - 400f, 720f - 10f - 100f, 400f, 100f), topRight.ScreenBounds);
+
+            // 150 % leaves a canvas of 853 by 480: compact, in the bottom left corner, at half the element's own scale.
+            UiScreen.InterfaceScale = 1.5f;
+            Frame();
+            Assert.True(Canvas.IsCompact);
+            AssertBounds(new UiBounds(15f, 15f, 75f, 60f), topRight.ScreenBounds);
+
+            // A move while compact (a tween, a drag) is not undone by the next layout.
+            topRight.AnchoredPosition = new Vector2(20f, 10f);
+            Frame();
+            Assert.Equal(30f, topRight.ScreenBounds.X, 2);
+
+            // 110 % leaves 1164 by 655: compact still, on the short side alone.
+            UiScreen.InterfaceScale = 1.1f;
+            Frame();
+            Assert.True(Canvas.IsCompact);
+
+            UiScreen.InterfaceScale = 1f;
+            Frame();
+            Assert.False(Canvas.IsCompact);
+            Assert.Equal(new Vector3(2f, 2f, 1f), topRight.Transform.LocalScale);
+            AssertBounds(new UiBounds(1280f - 20f - 400f, 720f - 10f - 100f, 400f, 100f), topRight.ScreenBounds);
+        }
+        finally
+        {
+            UiScreen.InterfaceScale = 1f;
+        }
+    }
+
+    [Fact]
     public void MovingTheTransformIsReadBackAsTheAnchoredPosition()
     {
         UiRect panel = UiFactory.Element("Panel", Canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));

@@ -224,18 +224,50 @@ public sealed class OverlayAndResultTests : SceneWorld
         Assert.Equal(" 900", card.finalScore!.Text);
     }
 
+    // Window sizes with the player's interface scale in percent; on 16:9 the scale must be reached, not held back.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void Every_panel_fits_the_window_and_nothing_on_it_overlaps(int width, int height)
+    [InlineData(1280, 720, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1024, 768, 100)]
+    [InlineData(1280, 720, 80)]
+    [InlineData(1280, 720, 120)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1024, 768, 150)]
+    public void Every_panel_fits_the_window_and_nothing_on_it_overlaps(int width, int height, int scale)
     {
         Device.ScreenWidth = width;
         Device.ScreenHeight = height;
+        UiScreen.InterfaceScale = scale / 100f;
+        try
+        {
+            PanelsFit(width, height, scale);
+        }
+        finally
+        {
+            UiScreen.InterfaceScale = 1f;
+        }
+    }
+
+    private void PanelsFit(int width, int height, int scale)
+    {
         SceneObject offerCard = Hud.GameEndMenu!.GetComponent<WatchVideo>()!.gameEnd!;
+        SceneObject tutorial = Hud.GetComponentInChildren<Tutorials>(true)!.SceneObject;
+        // The longest warning line, shown with the out-of-area warning and the pickup notice.
+        WarningCues cues = Hud.HudMenu!.GetComponent<WarningCues>()!;
+        cues.subtitle!.Text = "[ALARM] MISSILE INCOMING";
+        // The damage flash over a crosshair at its largest, on a target.
+        UiText damage = Hud.HudMenu.GetComponentInChildren<DamageIndicator>()!.displayText!;
+        UiText combo = Hud.HudMenu.GetComponentInChildren<CoinsUiPunch>()!.ui!;
+        SceneObject praise = Hud.GetComponentInChildren<Gratification>()!.DisplayObject!;
+        UiRect crosshair = Hud.TargetImage!.Rect!;
+        crosshair.Transform.LocalScale = new Vector3(3.5f, 3.5f, 1f);
         SceneObject[][] screens =
         {
-            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu! },
+            new[] { Hud.HudMenu!, Hud.OutOfMissionAreaDisplay!, Hud.HealthPickUpMenu!, cues.subtitleBack!, Hud.mainSlider!.SceneObject },
+            new[] { Hud.optionMenu! },
+            new[] { Hud.AceelMenu! },
+            new[] { tutorial },
             new[] { Hud.ResumeMenu! },
             new[] { Hud.PreMissionComplete! },
             new[] { Hud.LevelFinishMenu! },
@@ -244,59 +276,19 @@ public sealed class OverlayAndResultTests : SceneWorld
         };
         foreach (SceneObject[] screen in screens)
         {
-            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu })
+            foreach (SceneObject p in new[] { Hud.HudMenu!, Hud.ResumeMenu!, Hud.PreMissionComplete!, Hud.LevelFinishMenu!, Hud.GameEndMenu,
+                         Hud.optionMenu!, Hud.AceelMenu!, tutorial })
                 p.SetActive(false);
             foreach (SceneObject p in screen) p.SetActive(true);
+            // The feedback of a hit while damaged: the flash, the combo and the praise.
+            damage.Text = DamageIndicator.DamagedText;
+            combo.Text = "Hit + 12";
+            Hud.OutOfMissionAreaDisplaytext!.Text = "Time       8";
+            praise.SetActive(screen[0] == Hud.HudMenu);
+            praise.GetComponent<UiText>()!.Text = "Excellent";
             if (screen.Length == 2) Hud.GameEndMenu.GetComponent<WatchVideo>()!.Watchvediomenu!.SetActive(false);
             foreach (GameEnd g in All<GameEnd>()) g.buttonGroup!.SetActive(true);
-            Canvas canvas = Hud.GetComponentInParent<Canvas>()!;
-            canvas.UpdateLayout();
-            var boxes = new List<(string Name, UiBounds B)>();
-            foreach (UiRect r in canvas.LaidOutElements)
-            {
-                if (!Drawn(r)) continue;
-                UiBounds b = r.ScreenBounds;
-                Assert.True(b.X >= -1f && b.Y >= -1f && b.XMax <= width + 1f && b.YMax <= height + 1f,
-                    $"{Path(r)} leaves the {width}x{height} window: {b.X:0},{b.Y:0} to {b.XMax:0},{b.YMax:0}");
-                if (r.GetComponent<UiText>() is { } t && t.Text.Trim().Length > 0) boxes.Add((Path(r), TextBox(t, b)));
-                else if (r.GetComponent<UiSelectable>() != null) boxes.Add((Path(r), b));
-            }
-            for (int i = 0; i < boxes.Count; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                    Assert.False(Overlap(boxes[i].B, boxes[j].B) && !Related(boxes[i].Name, boxes[j].Name),
-                        $"{boxes[i].Name} {boxes[i].B} overlaps {boxes[j].Name} {boxes[j].B} at {width}x{height}");
+            ScreenLayout.AssertFits(Hud.GetComponentInParent<Canvas>()!, width, height, scale, screen[0].Name, null, crosshair);
         }
-    }
-
-    // Only what is drawn counts: full-screen backdrops and groups carry no text or button.
-    private static bool Drawn(UiRect r) => r.GetComponent<UiText>() != null || r.GetComponent<UiSelectable>() != null;
-
-    // A text takes the width its line needs, centred or aligned in its box.
-    private static UiBounds TextBox(UiText t, UiBounds b)
-    {
-        float w = MathF.Min(b.Width, t.PreferredWidth * (b.Width / MathF.Max(1f, t.Rect!.Size.X)));
-        float x = t.Alignment switch
-        {
-            UiTextAlignment.MiddleLeft or UiTextAlignment.UpperLeft or UiTextAlignment.LowerLeft => b.X,
-            UiTextAlignment.MiddleRight or UiTextAlignment.UpperRight or UiTextAlignment.LowerRight => b.XMax - w,
-            _ => b.X + (b.Width - w) / 2f,
-        };
-        return new UiBounds(x, b.Y, w, b.Height);
-    }
-
-    private static bool Overlap(UiBounds a, UiBounds b) =>
-        a.X < b.XMax - 1f && b.X < a.XMax - 1f && a.Y < b.YMax - 1f && b.Y < a.YMax - 1f;
-
-    // A button's own label, or the two faces of one switch, sit on each other by design.
-    private static bool Related(string a, string b) =>
-        a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal) ||
-        (a.Contains("FireAuto", StringComparison.Ordinal) && b.Contains("FireAuto", StringComparison.Ordinal)) ||
-        (a.Contains("/Health", StringComparison.Ordinal) && b.Contains("/Health", StringComparison.Ordinal));
-
-    private static string Path(UiRect r)
-    {
-        string path = r.Name;
-        for (Transform? t = r.Transform.Parent; t != null && t.SceneObject.GetComponent<Canvas>() == null; t = t.Parent) path = t.Name + "/" + path;
-        return path;
     }
 }

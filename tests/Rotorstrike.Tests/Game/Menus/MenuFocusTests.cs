@@ -102,12 +102,15 @@ public sealed class MenuFocusTests : MenuWorld
         Assert.False(frame.Enabled);
     }
 
-    public static TheoryData<string> Scenes => new() { GameScenes.Start, MainMenuScene.Name };
+    // Scenes with the interface scale in percent.
+    public static TheoryData<string, int> Scenes => new() { { GameScenes.Start, 100 }, { MainMenuScene.Name, 100 }, { MainMenuScene.Name, 150 } };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_notice_covers_no_button_of_any_panel(string scene)
+    public void A_notice_covers_no_button_of_any_panel(string scene, int scale)
     {
+        UiScreen.InterfaceScale = scale / 100f;
+        OnDispose(() => UiScreen.InterfaceScale = 1f);
         Open(scene);
         MenuNotice notice = scene == MainMenuScene.Name ? Menu.notice! : World.FindObjectOfType<StartImagecontroller>()!.notice!;
         SceneObject[] panels = scene == MainMenuScene.Name ? Menu.main_Panels : new[] { Named("PrivacyObj") };
