@@ -249,7 +249,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
 
     private void Pace(long frameStart)
     {
-        int target = _world.Clock.TargetFrameRate;
+        int target = FrameScheduler.FrameRateOf(_world);
         // A minimised window still runs the game, at a gentle pace when no rate is set.
         if (target <= 0 && Rl.IsWindowMinimized()) target = 30;
         if (target <= 0) return;
