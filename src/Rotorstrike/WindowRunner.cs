@@ -65,7 +65,7 @@ internal static class WindowRunner
             {
                 // Read from the window itself, so a report shows what the player got rather than what was asked.
                 Window = new WindowState(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.IsWindowState(ConfigFlags.BorderlessWindowMode),
-                    Rl.IsWindowState(ConfigFlags.VSyncHint)),
+                    Rl.IsWindowState(ConfigFlags.VSyncHint), Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())),
             };
             Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
                 host.Renderer.ParticlesDrawn, rates, loadMs);

@@ -96,7 +96,8 @@ public sealed record DisplayRates(bool Smooth, double FramesPerSecond, double Dr
 /// <param name="Height">Height in pixels.</param>
 /// <param name="FullScreen">Whether it covered the monitor.</param>
 /// <param name="VSync">Whether its buffer swaps waited for the display.</param>
-public sealed record WindowState(int Width, int Height, bool FullScreen, bool VSync);
+/// <param name="RefreshRate">The refresh rate its monitor reports, in Hz (0 when it reports none).</param>
+public sealed record WindowState(int Width, int Height, bool FullScreen, bool VSync, int RefreshRate);
 
 /// <summary>Time figures of one kind of work per frame, in milliseconds; the steady ones cover the second half of the run.</summary>
 public sealed record FrameFigures(double MeanMs, double WorstMs, double P99Ms, double SteadyMeanMs, double SteadyP99Ms);
@@ -157,6 +158,7 @@ public static class ReportWriter
                     writer.WriteNumber("windowHeight", window.Height);
                     writer.WriteBoolean("fullScreen", window.FullScreen);
                     writer.WriteBoolean("vsync", window.VSync);
+                    writer.WriteNumber("refreshRate", window.RefreshRate);
                 }
                 writer.WriteEndObject();
             }
