@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
@@ -7,7 +8,6 @@ using Rotorstrike.Engine.Raylib;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Core;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Rotorstrike;
