@@ -213,6 +213,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         Input.RemoveDevice(_input);
         Device.WindowFocused = true;
         _renderer.Dispose();
+        // The window layer keeps its state flags from one window to the next in a process, so a later window would
+        // start out believing it is full screen or synced: leave them as a new window expects.
+        if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+        if (Rl.IsWindowState(ConfigFlags.VSyncHint)) Rl.ClearWindowState(ConfigFlags.VSyncHint);
         Rl.CloseWindow();
         _open = null;
     }
@@ -245,7 +249,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
 
     private void Pace(long frameStart)
     {
-        int target = _world.Clock.TargetFrameRate;
+        int target = FrameScheduler.FrameRateOf(_world);
         // A minimised window still runs the game, at a gentle pace when no rate is set.
         if (target <= 0 && Rl.IsWindowMinimized()) target = 30;
         if (target <= 0) return;

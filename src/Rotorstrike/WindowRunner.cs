@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Rotorstrike.CommandLine;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
@@ -7,6 +8,7 @@ using Rotorstrike.Engine.Raylib;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Core;
+using Rl = Raylib_cs.Raylib;
 
 namespace Rotorstrike;
 
@@ -59,7 +61,12 @@ internal static class WindowRunner
             BackendServices.Start(world);
             double loadMs = Launcher.LoadTimed(world, scene);
             RunResult result = host.Run();
-            var rates = new DisplayRates(host.Smooth && Device.SmoothMotion, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun));
+            var rates = new DisplayRates(host.Smooth && Device.SmoothMotion, Rate(host.FramesRun, host.SecondsRun), Rate(host.DrawsRun, host.SecondsRun))
+            {
+                // Read from the window itself, so a report shows what the player got rather than what was asked.
+                Window = new WindowState(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.IsWindowState(ConfigFlags.BorderlessWindowMode),
+                    Rl.IsWindowState(ConfigFlags.VSyncHint), Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())),
+            };
             Launcher.WriteReport(world, scene, options, headless: false, watch, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn,
                 host.Renderer.ParticlesDrawn, rates, loadMs);
             BackendServices.Stop();

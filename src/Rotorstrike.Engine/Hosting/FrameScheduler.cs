@@ -1,4 +1,5 @@
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Platform;
 using Rotorstrike.Engine.Rendering;
 
 namespace Rotorstrike.Engine.Hosting;
@@ -37,7 +38,18 @@ public sealed class FrameScheduler
     public bool Smooth { get; set; }
 
     /// <summary>True when the turns draw between frames: smooth, and the world has a target frame rate.</summary>
-    public bool Smoothing => Smooth && _world.Clock.TargetFrameRate > 0;
+    public bool Smoothing => Smooth && FrameRateOf(_world) > 0;
+
+    /// <summary>
+    /// The pace a window runs a world's frames at: the world's target frame rate, held down to the player's draw
+    /// limit where that is lower, since every frame is drawn (the menus' 40 a second under a limit of 30).
+    /// </summary>
+    public static int FrameRateOf(World world)
+    {
+        int rate = world.Clock.TargetFrameRate;
+        int limit = Device.DrawRateLimit;
+        return limit > 0 && rate > limit ? limit : rate;
+    }
 
     /// <summary>When the next frame is due, on the caller's clock, while <see cref="Smoothing"/>.</summary>
     public double NextFrameDue => _nextFrame;
@@ -54,7 +66,7 @@ public sealed class FrameScheduler
     /// </summary>
     public bool Turn(double now)
     {
-        int rate = _world.Clock.TargetFrameRate;
+        int rate = FrameRateOf(_world);
         bool smooth = Smooth && rate > 0;
         _registry.Smoothing = smooth;
         double period = rate > 0 ? 1.0 / rate : 0.0;

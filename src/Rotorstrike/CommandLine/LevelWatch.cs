@@ -1,6 +1,8 @@
+using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
 using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Levels;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Hud;
 using Rotorstrike.Game.Missions;
@@ -12,7 +14,7 @@ namespace Rotorstrike.CommandLine;
 /// <param name="Level">The level as a player counts it, 1 to 15.</param>
 /// <param name="Mission">The level's mission: the member of the mission table.</param>
 /// <param name="MissionText">The mission as the HUD words it.</param>
-/// <param name="Outcome">"completed", "failed" or "running".</param>
+/// <param name="Outcome">"completed", "failed", "running", or "refused" when the level's file was refused and play never began.</param>
 /// <param name="GameTimeSeconds">Scaled seconds from the scene's start to the outcome, or to the end of the run while running.</param>
 /// <param name="Tanks">Tanks destroyed.</param>
 /// <param name="Soldiers">Soldiers on watch towers destroyed.</param>
@@ -53,6 +55,9 @@ public sealed class LevelWatch : IDisposable
     /// <summary>The outcome of a level that ended in the helicopter's loss or outside the mission area.</summary>
     public const string Failed = "failed";
 
+    /// <summary>The outcome of a level whose file was refused: the refusal is on screen and play never began.</summary>
+    public const string Refused = "refused";
+
     private readonly EventHandler _onComplete;
     private readonly EventHandler _onEnd;
     private string _outcome = Running;
@@ -75,13 +80,15 @@ public sealed class LevelWatch : IDisposable
         GameController? referee = GameController.Static;
         HealthController? health = referee?.playerObj?.GetComponent<HealthController>();
         Pirk_InGameUiController? hud = Pirk_InGameUiController.Static;
+        // A refused level's clock runs on behind the refusal, but nothing was ever played.
+        string outcome = _outcome == Running && World.Current.FindObjectOfType<LevelRefusal>() != null ? Refused : _outcome;
         return new LevelResult(
             Settings.GetString(StoredKeys.Mode, ""),
             index + 1,
             rule?.Mission.ToString() ?? "",
             rule?.Text ?? "",
-            _outcome,
-            _outcome == Running ? Time.SinceSceneLoad : _endedAt,
+            outcome,
+            outcome == Running ? Time.SinceSceneLoad : outcome == Refused ? 0 : _endedAt,
             referee?.DestroyedTankerCount ?? 0,
             referee?.DestroyedTowerCount ?? 0,
             referee?.DestroyedShipCount ?? 0,

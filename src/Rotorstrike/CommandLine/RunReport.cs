@@ -85,7 +85,19 @@ public sealed record LoadFigures(double SceneMs, double FirstFrameMs)
 /// <param name="Smooth">Whether pictures were drawn between frames.</param>
 /// <param name="FramesPerSecond">Frames of the game per second.</param>
 /// <param name="DrawsPerSecond">Pictures drawn per second: one per frame, and with smooth motion those in between.</param>
-public sealed record DisplayRates(bool Smooth, double FramesPerSecond, double DrawsPerSecond);
+public sealed record DisplayRates(bool Smooth, double FramesPerSecond, double DrawsPerSecond)
+{
+    /// <summary>The window as the run ended: its size, full screen and vsync; null when not read (default null).</summary>
+    public WindowState? Window { get; init; }
+}
+
+/// <summary>The window as the run left it, read back from the window itself.</summary>
+/// <param name="Width">Width in pixels.</param>
+/// <param name="Height">Height in pixels.</param>
+/// <param name="FullScreen">Whether it covered the monitor.</param>
+/// <param name="VSync">Whether its buffer swaps waited for the display.</param>
+/// <param name="RefreshRate">The refresh rate its monitor reports, in Hz (0 when it reports none).</param>
+public sealed record WindowState(int Width, int Height, bool FullScreen, bool VSync, int RefreshRate);
 
 /// <summary>Time figures of one kind of work per frame, in milliseconds; the steady ones cover the second half of the run.</summary>
 public sealed record FrameFigures(double MeanMs, double WorstMs, double P99Ms, double SteadyMeanMs, double SteadyP99Ms);
@@ -140,6 +152,14 @@ public static class ReportWriter
                 writer.WriteBoolean("smooth", display.Smooth);
                 WriteNumber(writer, "framesPerSecond", display.FramesPerSecond);
                 WriteNumber(writer, "drawsPerSecond", display.DrawsPerSecond);
+                if (display.Window is { } window)
+                {
+                    writer.WriteNumber("windowWidth", window.Width);
+                    writer.WriteNumber("windowHeight", window.Height);
+                    writer.WriteBoolean("fullScreen", window.FullScreen);
+                    writer.WriteBoolean("vsync", window.VSync);
+                    writer.WriteNumber("refreshRate", window.RefreshRate);
+                }
                 writer.WriteEndObject();
             }
             if (report.Load is { } load)

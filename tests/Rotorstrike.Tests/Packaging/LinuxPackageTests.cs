@@ -95,4 +95,37 @@ public sealed class LinuxPackageTests : IClassFixture<LinuxPackage>
         Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal("lvl1_Destroy_2_Tank_1_Soldier", json.RootElement.GetProperty("level").GetProperty("mission").GetString());
     }
+
+    [LinuxFact]
+    public void A_first_start_on_a_fresh_account_keeps_its_settings_in_the_users_folder()
+    {
+        Assert.True(_package.Folder != null, _package.Log);
+        // A new account's home has no configuration folder yet; the player starts the game with no options.
+        string home = Path.Combine(_package.Scratch, "fresh-home");
+        Directory.CreateDirectory(home);
+        string logs = Path.Combine(_package.Scratch, "fresh-logs");
+        var start = new ProcessStartInfo(Path.Combine(_package.Folder!, "Rotorstrike"),
+            ["--mode", "City", "--level", "2", "--headless", "--frames", "30", "--log-dir", logs])
+        {
+            WorkingDirectory = _package.Folder!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        start.Environment["HOME"] = home;
+        start.Environment.Remove("XDG_CONFIG_HOME");
+        start.Environment.Remove("ROTORSTRIKE_SETTINGS_DIR");
+        using Process game = Process.Start(start)!;
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        string errors = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000), "the game did not exit");
+        Assert.True(game.ExitCode == 0, output.Result + errors);
+
+        string kept = Path.Combine(home, ".config", "Rotorstrike", "settings.json");
+        Assert.True(File.Exists(kept), "the settings were not kept in the user's configuration folder: " + output.Result + errors);
+        using var settings = JsonDocument.Parse(File.ReadAllText(kept));
+        Assert.Equal(1, settings.RootElement.GetProperty("entries").GetProperty("CurrentLevel").GetProperty("int").GetInt32());
+        string[] log = Directory.GetFiles(logs, "*.log").SelectMany(File.ReadLines).ToArray();
+        Assert.DoesNotContain(log, l => l.Contains("could not be written", StringComparison.Ordinal));
+    }
 }

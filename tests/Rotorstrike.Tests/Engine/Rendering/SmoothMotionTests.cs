@@ -143,4 +143,26 @@ public sealed class SmoothMotionTests : IDisposable
         for (int turn = 0; turn < 10; turn++) scheduler.Turn(3.0 + turn / 120.0);
         Assert.Equal(41, scheduler.Frames);
     }
+
+    [Theory]
+    // the world's pace, the player's draw limit (0 vsync, -1 none) → frames in one second of a 120 Hz display
+    [InlineData(40, 30, 30)]
+    [InlineData(40, 60, 40)]
+    [InlineData(30, 30, 30)]
+    [InlineData(40, 0, 40)]
+    [InlineData(40, -1, 40)]
+    public void A_draw_limit_under_the_worlds_pace_holds_the_frames_to_it(int pace, int limit, int frames)
+    {
+        var renderer = new CountingRenderer();
+        _world.Renderer = renderer;
+        _world.Clock.TargetFrameRate = pace;
+        Rotorstrike.Engine.Platform.Device.DrawRateLimit = limit;
+        var scheduler = new FrameScheduler(_world) { Smooth = true };
+        for (int turn = 0; turn < 120; turn++) scheduler.Turn(turn / 120.0);
+
+        Assert.Equal(frames, scheduler.Frames);
+        Assert.Equal(120 - frames, renderer.Alphas.Count);
+        // Without smooth motion the window paces its turns, each a frame, to the same rate.
+        Assert.Equal(frames, FrameScheduler.FrameRateOf(_world));
+    }
 }

@@ -226,6 +226,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void The_file_is_found_from_the_command_line_then_the_environment_then_the_user_folder()
     {
         string? saved = Environment.GetEnvironmentVariable(SettingsLocation.DirectoryVariable);
+        string? savedHome = Environment.GetEnvironmentVariable("HOME"), savedXdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {
             Environment.SetEnvironmentVariable(SettingsLocation.DirectoryVariable, Path.Combine(_folder, "env"));
@@ -233,13 +234,25 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal(Path.Combine(_folder, "env", "settings.json"), SettingsLocation.Resolve(null));
 
             Environment.SetEnvironmentVariable(SettingsLocation.DirectoryVariable, null);
-            string expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Rotorstrike", "settings.json");
+            string expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData,
+                Environment.SpecialFolderOption.DoNotVerify), "Rotorstrike", "settings.json");
             Assert.Equal(expected, SettingsLocation.Resolve(null));
             Assert.Equal(expected, SettingsLocation.Resolve(""));
+
+            // A fresh account has no configuration folder yet: the settings still go there, never beside the
+            // program (whose folder holds a file named like the game's own folder).
+            if (OperatingSystem.IsLinux())
+            {
+                Environment.SetEnvironmentVariable("HOME", Path.Combine(_folder, "fresh-home"));
+                Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
+                Assert.Equal(Path.Combine(_folder, "fresh-home", ".config", "Rotorstrike", "settings.json"), SettingsLocation.Resolve(null));
+            }
         }
         finally
         {
             Environment.SetEnvironmentVariable(SettingsLocation.DirectoryVariable, saved);
+            Environment.SetEnvironmentVariable("HOME", savedHome);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", savedXdg);
         }
     }
 

@@ -74,6 +74,7 @@ public sealed class PlayerLevelTests : IDisposable
         System.Text.Json.JsonElement level = json.RootElement.GetProperty("level");
         Assert.Equal(4, level.GetProperty("level").GetInt32());
         Assert.Equal("lvl4_Destroy_3_Tank_2_Soldier", level.GetProperty("mission").GetString());
+        Assert.Equal("running", level.GetProperty("outcome").GetString());
 
         using var world = new World();
         PlayerLevel mine = PlayerLevel.Read(path, "City");
@@ -88,9 +89,13 @@ public sealed class PlayerLevelTests : IDisposable
     public void A_bad_file_is_refused_with_the_errors_a_shipped_one_gets_and_the_game_runs_on(string what, string text)
     {
         string path = Write(text);
-        (int status, string err, string log) = Play(path);
+        string report = Path.Combine(_folder, "report.json");
+        (int status, string err, string log) = Play(path, "--report", report);
         Assert.True(status == 0, $"{what}: {err}");
         Assert.Contains(LevelRefusal.Headline, log);
+        // The run's report says so too, rather than a level still being played.
+        using (var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+            Assert.Equal("refused", json.RootElement.GetProperty("level").GetProperty("outcome").GetString());
 
         using var world = new World();
         string[] refused = PlayerLevel.Read(path, "City").Build().GetComponent<LevelRefusal>()!.Errors;
