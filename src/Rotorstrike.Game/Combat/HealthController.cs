@@ -35,6 +35,9 @@ public sealed class HealthController : Component
     /// <summary>Shortest time between two pickup drops in the whole level, and before the first one.</summary>
     public const float PickUpInterval = 60f;
 
+    /// <summary>Seconds a dropped health crate stays before it goes.</summary>
+    public const float CrateLifetime = 30f;
+
     /// <summary>Offset of a health pickup's gain: a pickup adds this + 5. Editor; default 0.</summary>
     public float HealthCountIncrement;
 
@@ -133,7 +136,8 @@ public sealed class HealthController : Component
         // An empty fragment would make every trigger volume a pickup.
         if (isPlayer && HealthPickUps.Length > 0 && name.Contains(HealthPickUps, StringComparison.Ordinal))
         {
-            other.SceneObject.Destroy();
+            if (other.SceneObject.GetComponent<Remnant>() is { } kept) kept.PutAway();
+            else other.SceneObject.Destroy();
             health += HealthCountIncrement + 5f;
             GameController.PlayerRemainingHealth = health;
             PirkEvents.RaiseOnPlayerHealthPickup();
@@ -182,8 +186,8 @@ public sealed class HealthController : Component
             float now = Time.SinceSceneLoad;
             if (pickUp != null && now - lastHealthPickUpTime > PickUpInterval)
             {
-                PickUpobject = World.Clone(pickUp, Transform.Position + new Vector3(0f, PickUpHeight, 0f), Quaternion.Identity);
-                PickUpobject.Destroy(30f);
+                // Crates are kept for reuse like wrecks: one collected or gone after its 30 s waits for the next drop.
+                PickUpobject = Remnant.Place(pickUp, Transform.Position + new Vector3(0f, PickUpHeight, 0f), Quaternion.Identity, CrateLifetime);
                 lastHealthPickUpTime = now;
             }
         }
