@@ -257,6 +257,16 @@ internal sealed class ContactStage
         pair.Count++;
     }
 
+    /// <summary>Keeps room for this many colliders' worth of pairs and candidates.</summary>
+    public void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        _pairs.Reserve(colliders);
+    }
+
+    /// <summary>Keeps room for every piece of a mesh or height field of this many pieces.</summary>
+    public void ReservePieces(int pieces) => _pieces.EnsureCapacity(pieces);
+
     /// <summary>Queues the ends of contacts not seen this step, then the beginnings of new ones.</summary>
     public void Finish(PhysicsEventQueue events) => _pairs.Finish(events, PhysicsEventKind.ContactEnd, PhysicsEventKind.ContactBegin);
 

@@ -19,6 +19,13 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
     /// <summary>Pairs held, those of the last step and any seen in the current one.</summary>
     public int Count => _pairs.Count;
 
+    /// <summary>Keeps room for this many pairs.</summary>
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _keys.EnsureCapacity(pairs);
+    }
+
     /// <summary>Starts a step: no pair is marked seen in it yet.</summary>
     public void NextStep() => Stamp++;
 

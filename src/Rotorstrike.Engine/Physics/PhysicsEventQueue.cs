@@ -15,6 +15,9 @@ internal sealed class PhysicsEventQueue
 
     public void Add(in PhysicsEvent e) => _events.Add(e);
 
+    /// <summary>Keeps room for this many reports in one step.</summary>
+    public void Reserve(int count) => _events.EnsureCapacity(count);
+
     public void Dispatch()
     {
         if (_dispatching || _events.Count == 0) return;

@@ -105,7 +105,13 @@ internal sealed class PhysicsWorld : WorldSystem
 
     internal void AddCollider(Collider c)
     {
-        ColliderRuntime rt = c.Runtime ??= new ColliderRuntime(c);
+        ColliderRuntime? rt = c.Runtime;
+        if (rt == null)
+        {
+            c.Runtime = rt = new ColliderRuntime(c);
+            _known.Colliders++;
+            ReserveForKnown();
+        }
         if (rt.Registered) return;
         rt.Registered = true;
         rt.ContactId = JWorld.RequestId();
@@ -150,6 +156,12 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void AddBody(Rigidbody rb)
     {
         BodyRuntime rt = rb.Runtime ??= new BodyRuntime();
+        if (rt.Body == null && !rt.Counted)
+        {
+            rt.Counted = true;
+            _known.Bodies++;
+            ReserveForKnown();
+        }
         if (rt.Registered) return;
         rt.Registered = true;
         rt.Simulated = false;
@@ -181,6 +193,60 @@ internal sealed class PhysicsWorld : WorldSystem
             Jitter.Remove(body);
             rb.Runtime.Body = null;
         }
+    }
+
+    /// <summary>
+    /// Readies the colliders and bodies of a subtree, switched on or not, for the moment they come on: each gets its
+    /// record, each body its stand-in on the solver (parked), and the lists that hold live ones room for them all.
+    /// A pool does this for its copies as it makes them, so that a copy's first flight in a fight builds nothing.
+    /// </summary>
+    internal void Prepare(SceneObject root)
+    {
+        List<Collider> colliders = _prepareColliders;
+        List<Rigidbody> bodies = _prepareBodies;
+        colliders.Clear();
+        bodies.Clear();
+        root.CollectInChildren(colliders, includeInactive: true);
+        root.CollectInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Runtime != null) continue;
+            colliders[i].Runtime = new ColliderRuntime(colliders[i]);
+            _known.Colliders++;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            BodyRuntime rt = bodies[i].Runtime ??= new BodyRuntime();
+            rt.Colliders.EnsureCapacity(colliders.Count);
+            if (rt.Body != null) continue;
+            rt.Body = Jitter.CreateRigidBody();
+            rt.Body.MotionType = MotionType.Static;
+            if (!rt.Counted) _known.Bodies++;
+            rt.Counted = true;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        ReserveForKnown();
+    }
+
+    // Colliders and bodies that have had a record in this world; the live lists keep room for all of them.
+    private (int Colliders, int Bodies) _known;
+    private readonly List<Collider> _prepareColliders = new();
+    private readonly List<Rigidbody> _prepareBodies = new();
+
+    private (int Colliders, int Bodies) _reserved;
+
+    private void ReserveForKnown()
+    {
+        if (_known.Colliders <= _reserved.Colliders && _known.Bodies <= _reserved.Bodies) return;
+        // Room is made by half again at a time, so that a level bringing its colliders in one by one does not
+        // copy the lists at each.
+        _reserved = (_known.Colliders + _known.Colliders / 2 + 16, _known.Bodies + _known.Bodies / 2 + 16);
+        _colliders.Reserve(_reserved.Colliders);
+        _bodies.Bodies.EnsureCapacity(_reserved.Bodies);
+        Events.Reserve(_reserved.Colliders);
+        Contacts.Reserve(_reserved.Colliders);
+        Triggers.Reserve(_reserved.Colliders);
     }
 
     /// <summary>Gives new colliders their owner, place and geometry, so queries see them before the next step.</summary>
@@ -301,6 +367,13 @@ internal sealed class PhysicsWorld : WorldSystem
         {
             rt.InSim = true;
             if (rt.StaticBody != null) PoseStaticBody(rt);
+            if (rt.Shape.Kind is ShapeKind.Mesh or ShapeKind.HeightField)
+            {
+                // A volume over the ground may gather every piece under it in one step.
+                int pieces = rt.Shape.Kind == ShapeKind.Mesh ? rt.Mesh!.Count : 2 * rt.Field!.CellsX * rt.Field.CellsZ;
+                Triggers.ReservePieces(pieces);
+                Contacts.ReservePieces(pieces);
+            }
         }
         if (wasIn && !rt.InSim) RemoveArbitersOf(rt);
         _colliders.Moved(rt);
