@@ -304,6 +304,13 @@ public sealed class HealthController : Component
     private static bool DiesInBlast(HealthStates kind) => kind is HealthStates.Turret or HealthStates.WatchTowers or
         HealthStates.Ships or HealthStates.terrorist or HealthStates.Tanker;
 
+    // The tanker count's log lines are written once, as the game starts: a kill in the fight puts nothing together.
+    private static readonly string[] TankerLines = Enumerable.Range(0, 64)
+        .Select(n => "Destroued tanker" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string TankerLine(int count) =>
+        (uint)count < (uint)TankerLines.Length ? TankerLines[count] : "Destroued tanker" + count.ToString(CultureInfo.InvariantCulture);
+
     private void KillReport()
     {
         GameController? referee = GameController.Static;
@@ -321,7 +328,7 @@ public sealed class HealthController : Component
                 break;
             case HealthStates.Tanker:
                 referee.DestroyedTankerCount++;
-                Log.Info("Destroued tanker" + referee.DestroyedTankerCount.ToString(CultureInfo.InvariantCulture));
+                Log.Info(TankerLine(referee.DestroyedTankerCount));
                 break;
             case HealthStates.Boss:
                 referee.DestroyedBossCount++;

@@ -55,7 +55,7 @@ public sealed class PlayerMissileController : Component
     public float radius = 45f;
 
     /// <summary>The projectile's transforms, collected on activation.</summary>
-    public List<Transform> children = new();
+    public List<Transform> children = new(16);
 
     /// <summary>The contact that ended the flight on an enemy, or none.</summary>
     public Collision? infoCollision;
