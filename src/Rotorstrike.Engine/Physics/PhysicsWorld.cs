@@ -29,7 +29,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private JWorld? _jitter;
     private readonly ColliderSet _colliders = new();
     private readonly BodySync _bodies;
-    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new(64);
     private readonly uint[] _ignored = new uint[32];
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -47,13 +47,80 @@ internal sealed class PhysicsWorld : WorldSystem
     // an interface) carries none of its weight.
     internal JWorld Jitter => _jitter ??= NewJitter();
 
-    private static JWorld NewJitter()
+    private JWorld NewJitter()
     {
         var jitter = new JWorld { AllowDeactivation = false, NarrowPhaseFilter = null };
         // Gravity is added with the other velocity changes before each step, so that it acts within the
         // step it is due in rather than one step later.
         jitter.Gravity = JVector.Zero;
+        // Stand-ins for the static colliders that bodies will touch are made now, not at the first touch of each.
+        for (int i = 0; i < StandInStock; i++)
+        {
+            JRigidBody standIn = jitter.CreateRigidBody();
+            standIn.MotionType = MotionType.Static;
+            _standIns.Push(standIn);
+        }
         return jitter;
+    }
+
+    /// <summary>Stand-in bodies made with the library's world for static colliders touched later.</summary>
+    private const int StandInStock = 128;
+
+    private readonly Stack<JRigidBody> _standIns = new(StandInStock);
+
+    /// <summary>
+    /// Managed bytes allocated inside the physics library's own calls over this world's life: the library keeps
+    /// lists and pools of its own that grow the first time a fight needs more of them, which the engine cannot
+    /// size ahead. A frame's allocation that is all in here is the library growing.
+    /// </summary>
+    internal long LibraryBytes { get; private set; }
+
+    private long _libraryStart;
+
+    private void EnterLibrary() => _libraryStart = GC.GetAllocatedBytesForCurrentThread();
+
+    private void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStart;
+
+    /// <summary>A new body of the physics library, counted as its own allocation.</summary>
+    internal JRigidBody NewLibraryBody()
+    {
+        EnterLibrary();
+        JRigidBody body = Jitter.CreateRigidBody();
+        LeaveLibrary();
+        return body;
+    }
+
+    /// <summary>Sets how the library moves a body, counted as its own allocation (its islands change).</summary>
+    internal void SetMotion(JRigidBody body, MotionType motion)
+    {
+        if (body.MotionType == motion) return;
+        EnterLibrary();
+        body.MotionType = motion;
+        LeaveLibrary();
+    }
+
+    /// <summary>Hands the library a contact (see <see cref="ContactStage"/>), counted as its own allocation.</summary>
+    internal void RegisterContact(ulong id1, ulong id2, JRigidBody b1, JRigidBody b2, in JVector normal,
+        ref Jitter2.Collision.CollisionManifold manifold)
+    {
+        EnterLibrary();
+        Jitter.RegisterContact(id1, id2, b1, b2, normal, ref manifold);
+        LeaveLibrary();
+    }
+
+    /// <summary>Hands the library a one-point contact, counted as its own allocation.</summary>
+    internal void RegisterContact(ulong id1, ulong id2, JRigidBody b1, JRigidBody b2, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        EnterLibrary();
+        Jitter.RegisterContact(id1, id2, b1, b2, pointA, pointB, normal);
+        LeaveLibrary();
+    }
+
+    private void RemoveFromLibrary(JRigidBody body)
+    {
+        EnterLibrary();
+        Jitter.Remove(body);
+        LeaveLibrary();
     }
 
     internal PhysicsEventQueue Events { get; }
@@ -148,7 +215,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.Runtime?.StaticBody is { } body)
         {
-            Jitter.Remove(body);
+            RemoveFromLibrary(body);
             c.Runtime.StaticBody = null;
         }
     }
@@ -190,7 +257,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (rb.Runtime?.Body is { } body)
         {
-            Jitter.Remove(body);
+            RemoveFromLibrary(body);
             rb.Runtime.Body = null;
         }
     }
@@ -219,8 +286,8 @@ internal sealed class PhysicsWorld : WorldSystem
             BodyRuntime rt = bodies[i].Runtime ??= new BodyRuntime();
             rt.Colliders.EnsureCapacity(colliders.Count);
             if (rt.Body != null) continue;
-            rt.Body = Jitter.CreateRigidBody();
-            rt.Body.MotionType = MotionType.Static;
+            rt.Body = NewLibraryBody();
+            SetMotion(rt.Body, MotionType.Static);
             if (!rt.Counted) _known.Bodies++;
             rt.Counted = true;
         }
@@ -247,6 +314,8 @@ internal sealed class PhysicsWorld : WorldSystem
         Events.Reserve(_reserved.Colliders);
         Contacts.Reserve(_reserved.Colliders);
         Triggers.Reserve(_reserved.Colliders);
+        Queries.Reserve(_reserved.Colliders);
+        Mover.Reserve(_reserved.Colliders);
     }
 
     /// <summary>Gives new colliders their owner, place and geometry, so queries see them before the next step.</summary>
@@ -417,8 +486,12 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rt.IsDynamic) return rt.Body!.Runtime!.Body!;
         if (rt.StaticBody == null)
         {
-            rt.StaticBody = Jitter.CreateRigidBody();
-            rt.StaticBody.MotionType = MotionType.Static;
+            if (!_standIns.TryPop(out JRigidBody? standIn))
+            {
+                standIn = NewLibraryBody();
+                SetMotion(standIn, MotionType.Static);
+            }
+            rt.StaticBody = standIn;
             PoseStaticBody(rt);
         }
         return rt.StaticBody;
@@ -449,7 +522,10 @@ internal sealed class PhysicsWorld : WorldSystem
             ref ContactData data = ref a.Handle.Data;
             if (all || data.Key.Key1 == id || data.Key.Key2 == id) _arbiterScratch.Add(a);
         }
+        if (_arbiterScratch.Count == 0) return;
+        EnterLibrary();
         foreach (Arbiter a in _arbiterScratch) Jitter.Remove(a);
+        LeaveLibrary();
         _arbiterScratch.Clear();
     }
 
@@ -470,7 +546,9 @@ internal sealed class PhysicsWorld : WorldSystem
             SyncColliders();
             _bodies.Sync(step);
             Contacts.Generate(step);
+            EnterLibrary();
             Jitter.Step(step, false);
+            LeaveLibrary();
             _bodies.WriteBack();
             Triggers.Detect();
             Triggers.Finish(Events);

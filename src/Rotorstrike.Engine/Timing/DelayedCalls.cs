@@ -29,7 +29,9 @@ public sealed class DelayedCalls
 
     // A binary min-heap on (due, order): the earliest call is at the top, and of calls due together the one
     // scheduled first. A cancelled call stays where it is until it reaches the top or the heap is tidied.
-    private Entry[] _heap = new Entry[32];
+    // Room for the calls a busy level has waiting at once (every shot's end, every wreck's time), so that a fight
+    // does not grow the heap.
+    private Entry[] _heap = new Entry[512];
     private int _count;
     private int _cancelled;
     private long _order;

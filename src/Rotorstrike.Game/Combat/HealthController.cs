@@ -80,7 +80,7 @@ public sealed class HealthController : Component
 
     // A blast's colliders, copied out of the query buffer: the evaluations and hit reports inside the loop run
     // other components, and any query they make would overwrite the engine's own buffer.
-    private static readonly List<Collider> BlastHits = new();
+    private static readonly List<Collider> BlastHits = new(256);
 
     private readonly EventHandler _healthFull;
 
