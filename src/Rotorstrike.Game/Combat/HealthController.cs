@@ -275,7 +275,7 @@ public sealed class HealthController : Component
 
     private void BombBlast(string bombName)
     {
-        Log.Info(bombName + "hit collider name");
+        Log.Info(BombLine(bombName));
         Physics.OverlapSphere(Transform.Position, BlastRadius, BlastHits, Physics.AllLayers);
         // The blast plays where the area's second child marks it.
         if (Transform.ChildCount > 1) LevelManager.Instance?.PlayParticls(Transform.GetChild(1).Position);
@@ -299,6 +299,15 @@ public sealed class HealthController : Component
             CaliculateHealthForEnimes();
         }
         BlastHits.Clear();
+    }
+
+    // The few bomb names there are get their log line once, not at every blast.
+    private static readonly Dictionary<string, string> BombLines = new(StringComparer.Ordinal);
+
+    private static string BombLine(string bombName)
+    {
+        if (!BombLines.TryGetValue(bombName, out string? line)) BombLines[bombName] = line = bombName + "hit collider name";
+        return line;
     }
 
     private static bool DiesInBlast(HealthStates kind) => kind is HealthStates.Turret or HealthStates.WatchTowers or

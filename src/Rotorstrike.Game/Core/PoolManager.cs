@@ -62,6 +62,8 @@ public sealed class PoolManager : Component
         if (Template == null || Template.ActiveSelf) return;
         int toMake = NoOfObjectsToBeCreated - 1 - currentObjectGenerattionCount - (_ready.Count - _nextReady);
         if (toMake <= 0) return;
+        // The copies join the handed-out list one by one in the fight: it has room for all of them now.
+        AllObjects.EnsureCapacity(AllObjects.Count + toMake);
         var systems = new List<ParticleSystem>();
         for (int i = 0; i < toMake; i++)
         {

@@ -152,7 +152,8 @@ public sealed class LevelManager : Component
 
     /// <summary>
     /// Makes, as the level loads, a wreck for every target that leaves one (held-back targets included: all of them
-    /// may burn at once) and a crate for each kind of crate, which drop at most one a minute and last half of it.
+    /// may burn at once) and a crate for each kind of crate, which drop at most one a minute and last half of it;
+    /// and gives every effect of the level its particle buffer.
     /// </summary>
     private static void PrepareRemains(SceneObject? environment, SceneObject level)
     {
@@ -168,5 +169,12 @@ public sealed class LevelManager : Component
         }
         foreach ((SceneObject wreck, int count) in wrecks) Remnant.Prepare(wreck, count);
         foreach (SceneObject crate in crates) Remnant.Prepare(crate, 1);
+
+        // Effects kept switched off until the fight needs them (a gun's flash, a held-back enemy's smoke) get
+        // their buffers now too.
+        var systems = new List<ParticleSystem>();
+        environment?.CollectInChildren(systems, includeInactive: true);
+        if (!level.IsDestroyed) level.CollectInChildren(systems, includeInactive: true);
+        foreach (ParticleSystem system in systems) system.Reserve();
     }
 }
