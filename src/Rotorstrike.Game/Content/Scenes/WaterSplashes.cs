@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Game.Combat;
-using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Content.Terrain;
+using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Player;
 
 namespace Rotorstrike.Game.Content.Scenes;
