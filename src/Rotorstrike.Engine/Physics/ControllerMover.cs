@@ -27,6 +27,7 @@ internal sealed class ControllerMover
     {
         _candidates.EnsureCapacity(colliders);
         _touches.EnsureCapacity(colliders);
+        _report.EnsureCapacity(colliders);
     }
 
     /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
