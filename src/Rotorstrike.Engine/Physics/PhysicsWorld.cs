@@ -75,11 +75,20 @@ internal sealed class PhysicsWorld : WorldSystem
     /// </summary>
     internal long LibraryBytes { get; private set; }
 
+    /// <summary>Whether <see cref="LibraryBytes"/> is kept; off unless a test asks, since every contact would pay for it.</summary>
+    internal bool CountLibraryBytes { get; set; }
+
     private long _libraryStart;
 
-    private void EnterLibrary() => _libraryStart = GC.GetAllocatedBytesForCurrentThread();
+    private void EnterLibrary()
+    {
+        if (CountLibraryBytes) _libraryStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
-    private void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStart;
+    private void LeaveLibrary()
+    {
+        if (CountLibraryBytes) LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStart;
+    }
 
     /// <summary>A new body of the physics library, counted as its own allocation.</summary>
     internal JRigidBody NewLibraryBody()

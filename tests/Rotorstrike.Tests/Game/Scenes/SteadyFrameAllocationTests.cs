@@ -101,6 +101,7 @@ public sealed class SteadyFrameAllocationTests : SceneWorld
             Settings.SetString(StoredKeys.Mode, _mode);
             Settings.SetInt(StoredKeys.CurrentLevel, _index);
             Input.AddDevice(new BotPilot());
+            World.Physics.CountLibraryBytes = true;
             Load(GamePlayScene.Name);
             Assert.True(Host.RunUntil(() => World.Find("Crosshair") != null, 30 * 60), "play did not start");
             // The game's start: the chooser closes, held-back objects come on, the HUD comes up.
