@@ -49,7 +49,7 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
         foreach (ulong key in _keys)
         {
             ref TPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            events.Add(pair.Report(ended));
+            pair.Report(ended, events);
             _pairs.Remove(key);
         }
 
@@ -60,7 +60,7 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
         {
             ref TPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             pair.New = false;
-            events.Add(pair.Report(began));
+            pair.Report(began, events);
         }
         _keys.Clear();
     }

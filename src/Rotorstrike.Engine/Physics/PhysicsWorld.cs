@@ -320,7 +320,8 @@ internal sealed class PhysicsWorld : WorldSystem
         _reserved = (_known.Colliders + _known.Colliders / 2 + 16, _known.Bodies + _known.Bodies / 2 + 16);
         _colliders.Reserve(_reserved.Colliders);
         _bodies.Bodies.EnsureCapacity(_reserved.Bodies);
-        Events.Reserve(_reserved.Colliders);
+        // Trigger volumes coming on together (a level's start, a gate opening) report their overlaps in one step.
+        Events.Reserve((int)Math.Min((long)_reserved.Colliders * _reserved.Colliders / 4, 16384), _reserved.Colliders);
         Contacts.Reserve(_reserved.Colliders);
         Triggers.Reserve(_reserved.Colliders);
         Queries.Reserve(_reserved.Colliders);
