@@ -3,6 +3,7 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Particles;
+using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Core;
@@ -153,7 +154,7 @@ public sealed class LevelManager : Component
     /// <summary>
     /// Makes, as the level loads, a wreck for every target that leaves one (held-back targets included: all of them
     /// may burn at once) and a crate for each kind of crate, which drop at most one a minute and last half of it;
-    /// and gives every effect of the level its particle buffer.
+    /// and gives every effect of the level its particle buffer and every collider and body its physics.
     /// </summary>
     private static void PrepareRemains(SceneObject? environment, SceneObject level)
     {
@@ -176,5 +177,9 @@ public sealed class LevelManager : Component
         environment?.CollectInChildren(systems, includeInactive: true);
         if (!level.IsDestroyed) level.CollectInChildren(systems, includeInactive: true);
         foreach (ParticleSystem system in systems) system.Reserve();
+
+        // Held-back objects come on at the game's start or when an area opens: their physics is readied now.
+        if (environment != null) Physics.Prepare(environment);
+        if (!level.IsDestroyed) Physics.Prepare(level);
     }
 }
