@@ -55,6 +55,10 @@ public class LevelBench
         // The bench measures the fight, not its end: the helicopter takes every hit and keeps flying.
         HealthController health = _world.FindWithTag("Player")!.GetComponent<HealthController>()!;
         health.health = 1e5f;
+        // Nor does the fight end: the benchmark repeats the frame for minutes, long enough for the autopilot to win
+        // the level and go on through the result panels into the next one. The targets take their hits and stand.
+        foreach (HealthController target in _world.FindObjectsOfType<HealthController>())
+            if (target != health) target.health = 1e9f;
         if (AllAwake) WakeEveryEnemy();
         _host.Step(30 * 20);
         TurretController[] turrets = _world.FindObjectsOfType<TurretController>();

@@ -120,7 +120,10 @@ internal static class Cloner
                 Type listType = value.GetType();
                 Type elementType = listType.GetGenericArguments()[0];
                 FieldKind elementKind = KindOf(elementType);
-                var copy = (IList)Activator.CreateInstance(listType, list.Count)!;
+                // The copy keeps the room the template's list was given, so a list a component fills as it comes on
+                // (its parts, its targets) grows no more in a copy than in the template.
+                int room = Math.Max(list.Count, (int)listType.GetProperty(nameof(List<object>.Capacity))!.GetValue(value)!);
+                var copy = (IList)Activator.CreateInstance(listType, room)!;
                 foreach (object? item in list) copy.Add(CopyValue(item, ElementKind(item, elementKind), map));
                 return copy;
             }

@@ -14,7 +14,8 @@ internal abstract class MomentList
 {
     private readonly int _kind;
     private readonly string _name;
-    private Component?[] _items = new Component?[64];
+    // Room for a busy fight's live components from the start (every shot in the air has its moments).
+    private Component?[] _items = new Component?[1024];
     private int _count;
     private int _holes;
     private int _walking;

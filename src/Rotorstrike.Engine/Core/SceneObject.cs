@@ -78,6 +78,9 @@ public sealed class SceneObject
     /// <summary>True while a destroy of this object waits for the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Game-clock time of the earliest delayed destruction asked for, infinity when none was.</summary>
+    internal double DestroyDue = double.PositiveInfinity;
+
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => ComponentList;
 

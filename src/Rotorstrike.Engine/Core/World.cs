@@ -26,10 +26,12 @@ public sealed class World : IDisposable
     private static World? _current;
 
     private readonly List<WorldSystem> _systems = new();
-    private readonly List<SceneObject> _pendingDestroy = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new();
-    private readonly List<SceneObject> _destroyBatch = new();
+    // Room for a fight's worth of kills from the start, so that destroying in the middle of one grows no list.
+    private const int DestroyRoom = 256;
+    private readonly List<SceneObject> _pendingDestroy = new(DestroyRoom);
+    private readonly List<Component> _pendingComponentDestroy = new(DestroyRoom);
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroy = new(DestroyRoom);
+    private readonly List<SceneObject> _destroyBatch = new(DestroyRoom);
     private SettingsStore _settings = SettingsStore.CreateInMemory();
 
     /// <summary>
@@ -314,7 +316,12 @@ public sealed class World : IDisposable
         if (obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Clock.GameClock + delay));
+            // Asked again (every hit on a target already going), a later time changes nothing: the earliest one
+            // destroys it.
+            double due = Clock.GameClock + delay;
+            if (due >= obj.DestroyDue) return;
+            obj.DestroyDue = due;
+            _delayedDestroy.Add((obj, due));
             return;
         }
         if (obj.IsDestroyPending) return;

@@ -31,7 +31,7 @@ internal static class ParticleBuffers
         if (buffer.Length == 0) return;
         lock (Free)
         {
-            if (!Free.TryGetValue(buffer.Length, out Stack<Particle[]>? kept)) Free[buffer.Length] = kept = new Stack<Particle[]>();
+            if (!Free.TryGetValue(buffer.Length, out Stack<Particle[]>? kept)) Free[buffer.Length] = kept = new Stack<Particle[]>(64);
             if (kept.Count < KeptPerSize) kept.Push(buffer);
         }
     }

@@ -22,6 +22,9 @@ internal sealed class BodyRuntime
     /// <summary>Registered colliders that move with this body.</summary>
     public readonly List<Collider> Colliders = new();
 
+    /// <summary>Counted among the bodies the world keeps room for.</summary>
+    public bool Counted;
+
     public bool MassDirty = true;
     public float Mass = float.NaN;
     public float Drag = float.NaN, AngularDrag = float.NaN;

@@ -32,7 +32,7 @@ internal sealed class BodySync
             BodyRuntime rt = rb.Runtime!;
             if (!HasColliders(rb, rt)) continue;
 
-            JRigidBody body = rt.Body ??= _world.Jitter.CreateRigidBody();
+            JRigidBody body = rt.Body ??= _world.NewLibraryBody();
             bool dynamic = !rb.IsKinematic;
             if (!rt.Simulated || dynamic != rt.Dynamic) StartSimulating(rt, body, dynamic);
             if (!dynamic)
@@ -51,7 +51,7 @@ internal sealed class BodySync
         rt.Simulated = false;
         if (rt.Body == null) return;
         _world.RemoveArbiters(rt.Body, 0, all: true);
-        if (rt.Body.MotionType != MotionType.Static) rt.Body.MotionType = MotionType.Static;
+        _world.SetMotion(rt.Body, MotionType.Static);
     }
 
     // A body with nothing to collide with cannot take part; it is said once and kept off the solver.
@@ -79,7 +79,7 @@ internal sealed class BodySync
         rt.WrittenVersion = int.MinValue;
         if (!rt.VelocityDirty) rt.Velocity = Vector3.Zero;
         if (!rt.AngularVelocityDirty) rt.AngularVelocity = Vector3.Zero;
-        body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
+        _world.SetMotion(body, dynamic ? MotionType.Dynamic : MotionType.Static);
         if (dynamic)
         {
             body.Velocity = JVector.Zero;

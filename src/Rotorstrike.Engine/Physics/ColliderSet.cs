@@ -33,6 +33,20 @@ internal sealed class ColliderSet
     /// <summary>Colliders waiting for their owner and place to be worked out, in the order they were queued.</summary>
     public List<Collider> AttachQueue => _attachQueue;
 
+    /// <summary>Keeps room in every list for this many colliders, so that colliders coming on grow none of them.</summary>
+    public void Reserve(int colliders)
+    {
+        int room = colliders;
+        _all.EnsureCapacity(room);
+        _attachQueue.EnsureCapacity(room);
+        _loose.EnsureCapacity(room);
+        _staticTriggers.EnsureCapacity(room);
+        _pending.EnsureCapacity(room);
+        _treeItems.EnsureCapacity(room);
+        _rebuild.EnsureCapacity(room);
+        _treeHits.EnsureCapacity(room);
+    }
+
     /// <summary>Adds a newly live collider to the flat list with a fresh id, placed nowhere yet and queued.</summary>
     public void Add(Collider c)
     {

@@ -22,7 +22,7 @@ internal struct ContactPair : ITrackedPair
     public Vector3 RelativeVelocity;
 
     /// <inheritdoc />
-    public readonly PhysicsEvent Report(PhysicsEventKind kind) => new()
+    public readonly void Report(PhysicsEventKind kind, PhysicsEventQueue events) => events.Add(new PhysicsEvent
     {
         Kind = kind,
         A = A,
@@ -32,8 +32,6 @@ internal struct ContactPair : ITrackedPair
         BodyA = BodyA,
         BodyB = BodyB,
         Count = Count,
-        ForA = ForA,
-        ForB = ForB,
         RelativeVelocity = RelativeVelocity,
-    };
+    }, ForA, ForB);
 }

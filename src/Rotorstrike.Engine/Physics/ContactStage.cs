@@ -145,7 +145,7 @@ internal sealed class ContactStage
                 {
                     JVector n = JitterMath.ToJ(-normal);
                     JVector.NormalizeInPlace(ref n);
-                    _world.Jitter.RegisterContact(rx.ContactId, id, bodyX, bodyY, JitterMath.ToJ(pointOnBody), JitterMath.ToJ(pointOnPiece), n);
+                    _world.RegisterContact(rx.ContactId, id, bodyX, bodyY, JitterMath.ToJ(pointOnBody), JitterMath.ToJ(pointOnPiece), n);
                 }
                 ref ContactPair pair = ref Touch(x, y, -vx);
                 AddPoint(ref pair, x, pointOnBody, pointOnPiece, -normal);
@@ -184,7 +184,7 @@ internal sealed class ContactStage
             JVector.NormalizeInPlace(ref n);
             Unsafe.SkipInit(out CollisionManifold manifold);
             manifold.BuildManifold(p1.Support, p2.Support, p1.Orientation, p2.Orientation, p1.Position, p2.Position, pA, pB, n);
-            _world.Jitter.RegisterContact(id1, id2, b1, b2, n, ref manifold);
+            _world.RegisterContact(id1, id2, b1, b2, n, ref manifold);
             ref ContactPair pair = ref Touch(c1, c2, v2 - v1);
             Vector3 normal = JitterMath.ToV(n);
             ReadOnlySpan<JVector> ma = manifold.ManifoldA, mb = manifold.ManifoldB;
@@ -217,7 +217,7 @@ internal sealed class ContactStage
                 pA = gA - n * grown.Support.Margin;
             }
             else JVector.NormalizeInPlace(ref n);
-            _world.Jitter.RegisterContact(id1, id2, b1, b2, pA, pB, n);
+            _world.RegisterContact(id1, id2, b1, b2, pA, pB, n);
         }
         ref ContactPair p = ref Touch(c1, c2, v2 - v1);
         AddPoint(ref p, c1, JitterMath.ToV(pA), JitterMath.ToV(pB), nv);
@@ -256,6 +256,16 @@ internal sealed class ContactStage
         pair.ForB[pair.Count] = new ContactPoint(onA, towardsB, separation);
         pair.Count++;
     }
+
+    /// <summary>Keeps room for this many colliders' worth of pairs and candidates.</summary>
+    public void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        _pairs.Reserve(colliders);
+    }
+
+    /// <summary>Keeps room for every piece of a mesh or height field of this many pieces.</summary>
+    public void ReservePieces(int pieces) => _pieces.EnsureCapacity(pieces);
 
     /// <summary>Queues the ends of contacts not seen this step, then the beginnings of new ones.</summary>
     public void Finish(PhysicsEventQueue events) => _pairs.Finish(events, PhysicsEventKind.ContactEnd, PhysicsEventKind.ContactBegin);

@@ -22,6 +22,14 @@ internal sealed class ControllerMover
     private readonly List<Touch> _report = new();
     private bool _reporting;
 
+    /// <summary>Keeps room in the move's buffers for this many colliders met at once.</summary>
+    internal void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        _touches.EnsureCapacity(colliders);
+        _report.EnsureCapacity(colliders);
+    }
+
     /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
     internal void ReleaseResults()
     {

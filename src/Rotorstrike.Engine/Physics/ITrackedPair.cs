@@ -9,6 +9,6 @@ internal interface ITrackedPair
     /// <summary>Seen, but its beginning not reported yet.</summary>
     bool New { get; set; }
 
-    /// <summary>The report of this pair's beginning or end.</summary>
-    PhysicsEvent Report(PhysicsEventKind kind);
+    /// <summary>Queues the report of this pair's beginning or end.</summary>
+    void Report(PhysicsEventKind kind, PhysicsEventQueue events);
 }

@@ -19,6 +19,13 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
     /// <summary>Pairs held, those of the last step and any seen in the current one.</summary>
     public int Count => _pairs.Count;
 
+    /// <summary>Keeps room for this many pairs.</summary>
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _keys.EnsureCapacity(pairs);
+    }
+
     /// <summary>Starts a step: no pair is marked seen in it yet.</summary>
     public void NextStep() => Stamp++;
 
@@ -42,7 +49,7 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
         foreach (ulong key in _keys)
         {
             ref TPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            events.Add(pair.Report(ended));
+            pair.Report(ended, events);
             _pairs.Remove(key);
         }
 
@@ -53,7 +60,7 @@ internal sealed class PairTracker<TPair> where TPair : struct, ITrackedPair
         {
             ref TPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             pair.New = false;
-            events.Add(pair.Report(began));
+            pair.Report(began, events);
         }
         _keys.Clear();
     }

@@ -123,4 +123,10 @@ public static class Physics
 
     /// <summary>Brings every collider up to date with its transform now instead of at the next step.</summary>
     public static void SyncTransforms() => Current.SyncTransforms();
+
+    /// <summary>
+    /// Readies the colliders and rigid bodies of a subtree, switched off or not, for when they come on, so that
+    /// coming on builds nothing: for copies kept ready in a pool.
+    /// </summary>
+    public static void Prepare(SceneObject root) => Current.Prepare(root);
 }

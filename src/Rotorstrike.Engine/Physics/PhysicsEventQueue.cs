@@ -11,9 +11,31 @@ namespace Rotorstrike.Engine.Physics;
 internal sealed class PhysicsEventQueue
 {
     private readonly List<PhysicsEvent> _events = new();
+    private readonly List<Points> _points = new();
     private bool _dispatching;
 
+    // The points of one contact report, for each side.
+    private struct Points
+    {
+        public ContactBuffer ForA, ForB;
+    }
+
     public void Add(in PhysicsEvent e) => _events.Add(e);
+
+    /// <summary>Queues a contact report with its points.</summary>
+    public void Add(PhysicsEvent e, in ContactBuffer forA, in ContactBuffer forB)
+    {
+        e.Points = _points.Count;
+        _points.Add(new Points { ForA = forA, ForB = forB });
+        _events.Add(e);
+    }
+
+    /// <summary>Keeps room for this many reports in one step, and points for this many of them.</summary>
+    public void Reserve(int count, int withPoints)
+    {
+        _events.EnsureCapacity(count);
+        _points.EnsureCapacity(withPoints);
+    }
 
     public void Dispatch()
     {
@@ -24,13 +46,15 @@ internal sealed class PhysicsEventQueue
             for (int i = 0; i < _events.Count; i++)
             {
                 PhysicsEvent e = _events[i];
-                Deliver(e.Kind, e.A, e.UidA, e.B, e.BodyB, e.RelativeVelocity, e.ForA, e.Count);
-                Deliver(e.Kind, e.B, e.UidB, e.A, e.BodyA, -e.RelativeVelocity, e.ForB, e.Count);
+                Points points = e.Points >= 0 ? _points[e.Points] : default;
+                Deliver(e.Kind, e.A, e.UidA, e.B, e.BodyB, e.RelativeVelocity, points.ForA, e.Count);
+                Deliver(e.Kind, e.B, e.UidB, e.A, e.BodyA, -e.RelativeVelocity, points.ForB, e.Count);
             }
         }
         finally
         {
             _events.Clear();
+            _points.Clear();
             _dispatching = false;
         }
     }

@@ -16,6 +16,16 @@ internal sealed class PhysicsQueries
     private readonly List<Collider> _overlaps = new();
     private readonly List<Near> _near = new();
 
+    /// <summary>Keeps room in the query buffers for this many colliders found at once.</summary>
+    internal void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        _rayHits.EnsureCapacity(colliders);
+        _sphereHits.EnsureCapacity(colliders);
+        _overlaps.EnsureCapacity(colliders);
+        _near.EnsureCapacity(colliders);
+    }
+
     /// <summary>Lets go of the last results at the frame's end, so that a scene that is gone is not kept alive by them.</summary>
     internal void ReleaseResults()
     {

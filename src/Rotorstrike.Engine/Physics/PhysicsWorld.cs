@@ -29,7 +29,7 @@ internal sealed class PhysicsWorld : WorldSystem
     private JWorld? _jitter;
     private readonly ColliderSet _colliders = new();
     private readonly BodySync _bodies;
-    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new(64);
     private readonly uint[] _ignored = new uint[32];
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -47,13 +47,89 @@ internal sealed class PhysicsWorld : WorldSystem
     // an interface) carries none of its weight.
     internal JWorld Jitter => _jitter ??= NewJitter();
 
-    private static JWorld NewJitter()
+    private JWorld NewJitter()
     {
         var jitter = new JWorld { AllowDeactivation = false, NarrowPhaseFilter = null };
         // Gravity is added with the other velocity changes before each step, so that it acts within the
         // step it is due in rather than one step later.
         jitter.Gravity = JVector.Zero;
+        // Stand-ins for the static colliders that bodies will touch are made now, not at the first touch of each.
+        for (int i = 0; i < StandInStock; i++)
+        {
+            JRigidBody standIn = jitter.CreateRigidBody();
+            standIn.MotionType = MotionType.Static;
+            _standIns.Push(standIn);
+        }
         return jitter;
+    }
+
+    /// <summary>Stand-in bodies made with the library's world for static colliders touched later.</summary>
+    private const int StandInStock = 128;
+
+    private readonly Stack<JRigidBody> _standIns = new(StandInStock);
+
+    /// <summary>
+    /// Managed bytes allocated inside the physics library's own calls over this world's life: the library keeps
+    /// lists and pools of its own that grow the first time a fight needs more of them, which the engine cannot
+    /// size ahead. A frame's allocation that is all in here is the library growing.
+    /// </summary>
+    internal long LibraryBytes { get; private set; }
+
+    /// <summary>Whether <see cref="LibraryBytes"/> is kept; off unless a test asks, since every contact would pay for it.</summary>
+    internal bool CountLibraryBytes { get; set; }
+
+    private long _libraryStart;
+
+    private void EnterLibrary()
+    {
+        if (CountLibraryBytes) _libraryStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void LeaveLibrary()
+    {
+        if (CountLibraryBytes) LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStart;
+    }
+
+    /// <summary>A new body of the physics library, counted as its own allocation.</summary>
+    internal JRigidBody NewLibraryBody()
+    {
+        EnterLibrary();
+        JRigidBody body = Jitter.CreateRigidBody();
+        LeaveLibrary();
+        return body;
+    }
+
+    /// <summary>Sets how the library moves a body, counted as its own allocation (its islands change).</summary>
+    internal void SetMotion(JRigidBody body, MotionType motion)
+    {
+        if (body.MotionType == motion) return;
+        EnterLibrary();
+        body.MotionType = motion;
+        LeaveLibrary();
+    }
+
+    /// <summary>Hands the library a contact (see <see cref="ContactStage"/>), counted as its own allocation.</summary>
+    internal void RegisterContact(ulong id1, ulong id2, JRigidBody b1, JRigidBody b2, in JVector normal,
+        ref Jitter2.Collision.CollisionManifold manifold)
+    {
+        EnterLibrary();
+        Jitter.RegisterContact(id1, id2, b1, b2, normal, ref manifold);
+        LeaveLibrary();
+    }
+
+    /// <summary>Hands the library a one-point contact, counted as its own allocation.</summary>
+    internal void RegisterContact(ulong id1, ulong id2, JRigidBody b1, JRigidBody b2, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        EnterLibrary();
+        Jitter.RegisterContact(id1, id2, b1, b2, pointA, pointB, normal);
+        LeaveLibrary();
+    }
+
+    private void RemoveFromLibrary(JRigidBody body)
+    {
+        EnterLibrary();
+        Jitter.Remove(body);
+        LeaveLibrary();
     }
 
     internal PhysicsEventQueue Events { get; }
@@ -105,7 +181,13 @@ internal sealed class PhysicsWorld : WorldSystem
 
     internal void AddCollider(Collider c)
     {
-        ColliderRuntime rt = c.Runtime ??= new ColliderRuntime(c);
+        ColliderRuntime? rt = c.Runtime;
+        if (rt == null)
+        {
+            c.Runtime = rt = new ColliderRuntime(c);
+            _known.Colliders++;
+            ReserveForKnown();
+        }
         if (rt.Registered) return;
         rt.Registered = true;
         rt.ContactId = JWorld.RequestId();
@@ -142,7 +224,7 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (c.Runtime?.StaticBody is { } body)
         {
-            Jitter.Remove(body);
+            RemoveFromLibrary(body);
             c.Runtime.StaticBody = null;
         }
     }
@@ -150,6 +232,12 @@ internal sealed class PhysicsWorld : WorldSystem
     internal void AddBody(Rigidbody rb)
     {
         BodyRuntime rt = rb.Runtime ??= new BodyRuntime();
+        if (rt.Body == null && !rt.Counted)
+        {
+            rt.Counted = true;
+            _known.Bodies++;
+            ReserveForKnown();
+        }
         if (rt.Registered) return;
         rt.Registered = true;
         rt.Simulated = false;
@@ -178,9 +266,66 @@ internal sealed class PhysicsWorld : WorldSystem
     {
         if (rb.Runtime?.Body is { } body)
         {
-            Jitter.Remove(body);
+            RemoveFromLibrary(body);
             rb.Runtime.Body = null;
         }
+    }
+
+    /// <summary>
+    /// Readies the colliders and bodies of a subtree, switched on or not, for the moment they come on: each gets its
+    /// record, each body its stand-in on the solver (parked), and the lists that hold live ones room for them all.
+    /// A pool does this for its copies as it makes them, so that a copy's first flight in a fight builds nothing.
+    /// </summary>
+    internal void Prepare(SceneObject root)
+    {
+        List<Collider> colliders = _prepareColliders;
+        List<Rigidbody> bodies = _prepareBodies;
+        colliders.Clear();
+        bodies.Clear();
+        root.CollectInChildren(colliders, includeInactive: true);
+        root.CollectInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Runtime != null) continue;
+            colliders[i].Runtime = new ColliderRuntime(colliders[i]);
+            _known.Colliders++;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            BodyRuntime rt = bodies[i].Runtime ??= new BodyRuntime();
+            rt.Colliders.EnsureCapacity(colliders.Count);
+            if (rt.Body != null) continue;
+            rt.Body = NewLibraryBody();
+            SetMotion(rt.Body, MotionType.Static);
+            if (!rt.Counted) _known.Bodies++;
+            rt.Counted = true;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        ReserveForKnown();
+    }
+
+    // Colliders and bodies that have had a record in this world; the live lists keep room for all of them.
+    private (int Colliders, int Bodies) _known;
+    private readonly List<Collider> _prepareColliders = new();
+    private readonly List<Rigidbody> _prepareBodies = new();
+
+    private (int Colliders, int Bodies) _reserved;
+
+    private void ReserveForKnown()
+    {
+        if (_known.Colliders <= _reserved.Colliders && _known.Bodies <= _reserved.Bodies) return;
+        // Room is made by half again at a time, so that a level bringing its colliders in one by one does not
+        // copy the lists at each.
+        _reserved = (_known.Colliders + _known.Colliders / 2 + 16, _known.Bodies + _known.Bodies / 2 + 16);
+        _colliders.Reserve(_reserved.Colliders);
+        _bodies.Bodies.EnsureCapacity(_reserved.Bodies);
+        // Trigger volumes coming on together (a level's start, a gate opening) report their overlaps in one step.
+        Events.Reserve((int)Math.Min((long)_reserved.Colliders * _reserved.Colliders / 4, 16384), _reserved.Colliders);
+        Contacts.Reserve(_reserved.Colliders);
+        Triggers.Reserve(_reserved.Colliders);
+        Queries.Reserve(_reserved.Colliders);
+        Mover.Reserve(_reserved.Colliders);
     }
 
     /// <summary>Gives new colliders their owner, place and geometry, so queries see them before the next step.</summary>
@@ -301,6 +446,13 @@ internal sealed class PhysicsWorld : WorldSystem
         {
             rt.InSim = true;
             if (rt.StaticBody != null) PoseStaticBody(rt);
+            if (rt.Shape.Kind is ShapeKind.Mesh or ShapeKind.HeightField)
+            {
+                // A volume over the ground may gather every piece under it in one step.
+                int pieces = rt.Shape.Kind == ShapeKind.Mesh ? rt.Mesh!.Count : 2 * rt.Field!.CellsX * rt.Field.CellsZ;
+                Triggers.ReservePieces(pieces);
+                Contacts.ReservePieces(pieces);
+            }
         }
         if (wasIn && !rt.InSim) RemoveArbitersOf(rt);
         _colliders.Moved(rt);
@@ -344,8 +496,12 @@ internal sealed class PhysicsWorld : WorldSystem
         if (rt.IsDynamic) return rt.Body!.Runtime!.Body!;
         if (rt.StaticBody == null)
         {
-            rt.StaticBody = Jitter.CreateRigidBody();
-            rt.StaticBody.MotionType = MotionType.Static;
+            if (!_standIns.TryPop(out JRigidBody? standIn))
+            {
+                standIn = NewLibraryBody();
+                SetMotion(standIn, MotionType.Static);
+            }
+            rt.StaticBody = standIn;
             PoseStaticBody(rt);
         }
         return rt.StaticBody;
@@ -376,7 +532,10 @@ internal sealed class PhysicsWorld : WorldSystem
             ref ContactData data = ref a.Handle.Data;
             if (all || data.Key.Key1 == id || data.Key.Key2 == id) _arbiterScratch.Add(a);
         }
+        if (_arbiterScratch.Count == 0) return;
+        EnterLibrary();
         foreach (Arbiter a in _arbiterScratch) Jitter.Remove(a);
+        LeaveLibrary();
         _arbiterScratch.Clear();
     }
 
@@ -397,7 +556,9 @@ internal sealed class PhysicsWorld : WorldSystem
             SyncColliders();
             _bodies.Sync(step);
             Contacts.Generate(step);
+            EnterLibrary();
             Jitter.Step(step, false);
+            LeaveLibrary();
             _bodies.WriteBack();
             Triggers.Detect();
             Triggers.Finish(Events);

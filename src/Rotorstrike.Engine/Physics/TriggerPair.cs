@@ -14,7 +14,7 @@ internal struct TriggerPair : ITrackedPair
     public bool New { get; set; }
 
     /// <inheritdoc />
-    public readonly PhysicsEvent Report(PhysicsEventKind kind) => new()
+    public readonly void Report(PhysicsEventKind kind, PhysicsEventQueue events) => events.Add(new PhysicsEvent
     {
         Kind = kind,
         A = A,
@@ -23,5 +23,6 @@ internal struct TriggerPair : ITrackedPair
         UidB = UidB,
         BodyA = BodyA,
         BodyB = BodyB,
-    };
+        Points = -1,
+    });
 }

@@ -126,6 +126,21 @@ internal sealed class TriggerStage
         pair.Stamp = _pairs.Stamp;
     }
 
+    /// <summary>Keeps room for this many colliders' worth of pairs and candidates.</summary>
+    public void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        // Trigger volumes overlap each other as well as bodies: the wake ranges of a level's enemies make pairs
+        // by the thousand, so room is kept for a good share of every collider with every other (up to a bound).
+        _pairs.Reserve((int)Math.Min((long)colliders * colliders / 4, MaxReservedPairs));
+    }
+
+    /// <summary>Most trigger pairs room is kept for ahead (about a megabyte of table).</summary>
+    private const int MaxReservedPairs = 16384;
+
+    /// <summary>Keeps room for every piece of a mesh or height field of this many pieces.</summary>
+    public void ReservePieces(int pieces) => _pieces.EnsureCapacity(pieces);
+
     /// <summary>Queues the leaves of overlaps not seen this step, then the entries of new ones.</summary>
     public void Finish(PhysicsEventQueue events) => _pairs.Finish(events, PhysicsEventKind.TriggerExit, PhysicsEventKind.TriggerEnter);
 

@@ -28,7 +28,8 @@ public sealed class RenderRegistry : WorldSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _camerasByEnabling = new();
     private readonly List<Light> _lights = new();
-    private readonly List<ParticleSystem> _particles = new();
+    // Room for a fight's effects all showing at once, so that switching them on grows nothing.
+    private readonly List<ParticleSystem> _particles = new(1024);
     private readonly Frustum[] _frusta = new Frustum[MaxCameras];
     private readonly List<MeshRenderer> _changed = new();
     private long _visibilityFrame = -1;

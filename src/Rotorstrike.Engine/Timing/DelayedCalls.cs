@@ -29,7 +29,9 @@ public sealed class DelayedCalls
 
     // A binary min-heap on (due, order): the earliest call is at the top, and of calls due together the one
     // scheduled first. A cancelled call stays where it is until it reaches the top or the heap is tidied.
-    private Entry[] _heap = new Entry[32];
+    // Room for the calls a busy level has waiting at once (every shot's end, every wreck's time), so that a fight
+    // does not grow the heap.
+    private Entry[] _heap = new Entry[512];
     private int _count;
     private int _cancelled;
     private long _order;
@@ -220,8 +222,25 @@ public sealed class DelayedCalls
                 Type.EmptyTypes);
         }
         if (info == null) return null;
+        // A method that returns nothing is bound directly, which builds far less than compiling a call: the first
+        // call of each method a level schedules may come in the middle of a fight.
+        if (info.ReturnType == typeof(void) && !info.ContainsGenericParameters && info.DeclaringType is { } owner &&
+            typeof(Component).IsAssignableFrom(owner))
+        {
+            MethodInfo bind = BindMethod.MakeGenericMethod(owner);
+            return (Action<Component>)bind.Invoke(null, new object[] { info })!;
+        }
         ParameterExpression p = Expression.Parameter(typeof(Component), "c");
         Expression call = Expression.Call(Expression.Convert(p, type), info);
         return Expression.Lambda<Action<Component>>(call, p).Compile();
+    }
+
+    private static readonly MethodInfo BindMethod =
+        typeof(DelayedCalls).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Bind<T>(MethodInfo info) where T : Component
+    {
+        var call = info.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 }

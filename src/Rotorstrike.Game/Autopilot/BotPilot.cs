@@ -425,18 +425,20 @@ public sealed class BotPilot : IInputDevice
     /// <summary>Targets the HUD's mission board still asks for ("3" of " / 5"), or 0 when it shows none.</summary>
     private static int TargetsLeft(World world)
     {
-        string? done = world.Find("DestroyedCount")?.GetComponent<UiText>()?.Text;
-        string? total = world.Find("TargetCount")?.GetComponent<UiText>()?.Text;
+        // The characters are read as they stand: a counter's text would be put together anew after every kill.
+        UiText? done = world.Find("DestroyedCount")?.GetComponent<UiText>();
+        UiText? total = world.Find("TargetCount")?.GetComponent<UiText>();
         if (done == null || total == null) return 0;
-        ReadOnlySpan<char> all = total.AsSpan(total.IndexOf('/') + 1).Trim();
-        return int.TryParse(done.AsSpan().Trim(), out int d) && int.TryParse(all, out int t) ? Math.Max(0, t - d) : 0;
+        ReadOnlySpan<char> board = total.Content;
+        ReadOnlySpan<char> all = board[(board.IndexOf('/') + 1)..].Trim();
+        return int.TryParse(done.Content.Trim(), out int d) && int.TryParse(all, out int t) ? Math.Max(0, t - d) : 0;
     }
 
     private static int BombsLeft(World world)
     {
         if (world.Find("BombFireButton") == null) return 0;
         UiText? count = world.Find("BombCount")?.GetComponent<UiText>();
-        return count != null && int.TryParse(count.Text, out int n) ? n : 1;
+        return count != null && int.TryParse(count.Content, out int n) ? n : 1;
     }
 
     private static Vector3 AimPoint(SceneObject target)

@@ -45,11 +45,12 @@ public sealed class BotSight
     private const string BulletName = "EnemyBullet";
     private const string LauncherPath = ModelParts.Head + "/" + ModelParts.Launcher;
 
-    private readonly List<SceneObject> _all = new();
-    private readonly List<Sighting> _targets = new();
-    private readonly List<SceneObject> _missiles = new();
-    private readonly List<SceneObject> _pickups = new();
-    private readonly List<SceneObject> _bullets = new();
+    // Room for a busy level's objects from the start: the bot looks every frame, and a fight must not grow its lists.
+    private readonly List<SceneObject> _all = new(4096);
+    private readonly List<Sighting> _targets = new(256);
+    private readonly List<SceneObject> _missiles = new(256);
+    private readonly List<SceneObject> _pickups = new(64);
+    private readonly List<SceneObject> _bullets = new(1024);
 
     /// <summary>One enemy in view.</summary>
     /// <param name="Object">The enemy.</param>

@@ -67,8 +67,8 @@ public sealed class EnemyMissileController : Component
     public Collision? infoCollision;
 
     // The search and the visibility test run on the main thread one at a time, so the buffers are shared.
-    private static readonly List<SceneObject> Candidates = new();
-    private static readonly List<MeshRenderer> Renderers = new();
+    private static readonly List<SceneObject> Candidates = new(256);
+    private static readonly List<MeshRenderer> Renderers = new(64);
 
     // The fuse is kept as a due time on the game clock rather than as a routine, so that a launch (up to one a
     // frame while a missile turret attacks) allocates nothing. Like a routine it waits on scaled time and ends

@@ -63,7 +63,7 @@ public sealed class EnemyMover : Component
             // Every waypoint goes onto its parent's level: for a tank, 3 units above it, to fall from there.
             point.LocalPosition = new Vector3(local.X, 0f, local.Z);
             SceneObject obj = point.SceneObject;
-            obj.Name = "wayPoint_" + i;
+            obj.Name = WayPointName(i);
             if (!canAddRigidBodies) continue;
             obj.AddComponent<BoxCollider>().Size = Vector3.One;
             Rigidbody body = obj.AddComponent<Rigidbody>();
@@ -116,6 +116,11 @@ public sealed class EnemyMover : Component
         if (body != null) body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
+    // The waypoints' names are written once for the whole game: an enemy setting off in a fight puts none together.
+    private static readonly string[] WayPointNames = Enumerable.Range(0, 64).Select(i => "wayPoint_" + i).ToArray();
+
+    private static string WayPointName(int i) => (uint)i < (uint)WayPointNames.Length ? WayPointNames[i] : "wayPoint_" + i;
+
     /// <summary>Sets off; a tank's waypoints lose their bodies and stay where they came to rest.</summary>
     private void Settle()
     {
@@ -123,7 +128,7 @@ public sealed class EnemyMover : Component
         for (int i = 0; i < wayPoints.Count; i++)
         {
             SceneObject obj = wayPoints[i].SceneObject;
-            obj.Name = "wayPoint_" + i;
+            obj.Name = WayPointName(i);
             if (!canAddRigidBodies) continue;
             obj.GetComponent<BoxCollider>()?.DestroySelf();
             obj.GetComponent<Rigidbody>()?.DestroySelf();

@@ -65,15 +65,20 @@ public sealed class GunController : Component
     protected override void OnActivate()
     {
         BulletPool = World.FindWithTag(BulletPoolTag)?.GetComponent<PoolManager>();
-        SceneObject[] missilePools = World.FindAllWithTag(MissilePoolTag);
-        if (missilePools.Length == 0)
+        // Guns of a held-back area come alive in the middle of the level: the search fills a shared list.
+        List<SceneObject> missilePools = MissilePools;
+        World.FindAllWithTag(MissilePoolTag, missilePools);
+        if (missilePools.Count == 0)
         {
             MissilePool = null;
             return;
         }
         // The pools differ in their missiles' strength, so each gun draws its strength when it comes alive.
-        MissilePool = missilePools[World.Random.Next(missilePools.Length)].GetComponent<PoolManager>();
+        MissilePool = missilePools[World.Random.Next(missilePools.Count)].GetComponent<PoolManager>();
+        missilePools.Clear();
     }
+
+    private static readonly List<SceneObject> MissilePools = new(16);
 
     /// <summary>One bullet per muzzle point, if the interval since the last bullet has passed and the pool gives.</summary>
     public void FireBullets()

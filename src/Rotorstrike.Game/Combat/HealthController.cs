@@ -35,6 +35,9 @@ public sealed class HealthController : Component
     /// <summary>Shortest time between two pickup drops in the whole level, and before the first one.</summary>
     public const float PickUpInterval = 60f;
 
+    /// <summary>Seconds a dropped health crate stays before it goes.</summary>
+    public const float CrateLifetime = 30f;
+
     /// <summary>Offset of a health pickup's gain: a pickup adds this + 5. Editor; default 0.</summary>
     public float HealthCountIncrement;
 
@@ -77,7 +80,7 @@ public sealed class HealthController : Component
 
     // A blast's colliders, copied out of the query buffer: the evaluations and hit reports inside the loop run
     // other components, and any query they make would overwrite the engine's own buffer.
-    private static readonly List<Collider> BlastHits = new();
+    private static readonly List<Collider> BlastHits = new(256);
 
     private readonly EventHandler _healthFull;
 
@@ -133,7 +136,8 @@ public sealed class HealthController : Component
         // An empty fragment would make every trigger volume a pickup.
         if (isPlayer && HealthPickUps.Length > 0 && name.Contains(HealthPickUps, StringComparison.Ordinal))
         {
-            other.SceneObject.Destroy();
+            if (other.SceneObject.GetComponent<Remnant>() is { } kept) kept.PutAway();
+            else other.SceneObject.Destroy();
             health += HealthCountIncrement + 5f;
             GameController.PlayerRemainingHealth = health;
             PirkEvents.RaiseOnPlayerHealthPickup();
@@ -182,8 +186,8 @@ public sealed class HealthController : Component
             float now = Time.SinceSceneLoad;
             if (pickUp != null && now - lastHealthPickUpTime > PickUpInterval)
             {
-                PickUpobject = World.Clone(pickUp, Transform.Position + new Vector3(0f, PickUpHeight, 0f), Quaternion.Identity);
-                PickUpobject.Destroy(30f);
+                // Crates are kept for reuse like wrecks: one collected or gone after its 30 s waits for the next drop.
+                PickUpobject = Remnant.Place(pickUp, Transform.Position + new Vector3(0f, PickUpHeight, 0f), Quaternion.Identity, CrateLifetime);
                 lastHealthPickUpTime = now;
             }
         }
@@ -271,7 +275,7 @@ public sealed class HealthController : Component
 
     private void BombBlast(string bombName)
     {
-        Log.Info(bombName + "hit collider name");
+        Log.Info(BombLine(bombName));
         Physics.OverlapSphere(Transform.Position, BlastRadius, BlastHits, Physics.AllLayers);
         // The blast plays where the area's second child marks it.
         if (Transform.ChildCount > 1) LevelManager.Instance?.PlayParticls(Transform.GetChild(1).Position);
@@ -297,8 +301,24 @@ public sealed class HealthController : Component
         BlastHits.Clear();
     }
 
+    // The few bomb names there are get their log line once, not at every blast.
+    private static readonly Dictionary<string, string> BombLines = new(StringComparer.Ordinal);
+
+    private static string BombLine(string bombName)
+    {
+        if (!BombLines.TryGetValue(bombName, out string? line)) BombLines[bombName] = line = bombName + "hit collider name";
+        return line;
+    }
+
     private static bool DiesInBlast(HealthStates kind) => kind is HealthStates.Turret or HealthStates.WatchTowers or
         HealthStates.Ships or HealthStates.terrorist or HealthStates.Tanker;
+
+    // The tanker count's log lines are written once, as the game starts: a kill in the fight puts nothing together.
+    private static readonly string[] TankerLines = Enumerable.Range(0, 64)
+        .Select(n => "Destroued tanker" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string TankerLine(int count) =>
+        (uint)count < (uint)TankerLines.Length ? TankerLines[count] : "Destroued tanker" + count.ToString(CultureInfo.InvariantCulture);
 
     private void KillReport()
     {
@@ -317,7 +337,7 @@ public sealed class HealthController : Component
                 break;
             case HealthStates.Tanker:
                 referee.DestroyedTankerCount++;
-                Log.Info("Destroued tanker" + referee.DestroyedTankerCount.ToString(CultureInfo.InvariantCulture));
+                Log.Info(TankerLine(referee.DestroyedTankerCount));
                 break;
             case HealthStates.Boss:
                 referee.DestroyedBossCount++;

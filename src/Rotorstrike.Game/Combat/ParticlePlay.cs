@@ -7,7 +7,7 @@ namespace Rotorstrike.Game.Combat;
 public sealed class ParticlePlay : Component
 {
     /// <summary>Every particle system of the object and its descendants, collected on activation.</summary>
-    public List<ParticleSystem> systems = new();
+    public List<ParticleSystem> systems = new(8);
 
     /// <summary>Whether the component drives the systems or only shows the object. Editor; default <see cref="ParticleState.System"/>.</summary>
     public ParticleState PresentState;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Particles;
 
 namespace Rotorstrike.Game.Combat;
 
@@ -39,6 +40,31 @@ public sealed class Remnant : Component
         }
         copy.Schedule(nameof(PutAway), lifetime);
         return copy.SceneObject;
+    }
+
+    /// <summary>
+    /// Makes copies of a template ahead, put away with their particle buffers, until <paramref name="count"/> of them
+    /// wait for it: a level does this as it loads, so that its kills show wrecks already made instead of building
+    /// them in the middle of the fight. Copies already waiting count; none is made for a destroyed template.
+    /// </summary>
+    public static void Prepare(SceneObject template, int count)
+    {
+        if (template.IsDestroyed) return;
+        Dictionary<SceneObject, Stack<Remnant>> free = FreeIn(World.Current);
+        int waiting = free.TryGetValue(template, out Stack<Remnant>? kept) ? kept.Count : 0;
+        var systems = new List<ParticleSystem>();
+        for (int i = waiting; i < count; i++)
+        {
+            SceneObject made = SceneObject.Clone(template, template.Transform.Position, template.Transform.Rotation);
+            Remnant copy = made.AddComponent<Remnant>();
+            copy.source = template;
+            systems.Clear();
+            made.CollectInChildren(systems, includeInactive: true);
+            for (int k = 0; k < systems.Count; k++) systems[k].Reserve();
+            copy.PutAway();
+        }
+        // Room for every copy to come back, so that putting one away in the fight does not grow the list.
+        if (free.TryGetValue(template, out kept)) kept.EnsureCapacity(count);
     }
 
     /// <summary>Switches the copy off and keeps it for the next <see cref="Place"/> of its template.</summary>

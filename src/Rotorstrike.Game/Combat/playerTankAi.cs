@@ -31,7 +31,7 @@ public sealed class playerTankAi : Component
     public string[] TargetTag = { "Enemy" };
 
     // Searches run on the main thread one at a time, so the buffer is shared.
-    private static readonly List<SceneObject> Candidates = new();
+    private static readonly List<SceneObject> Candidates = new(256);
 
     /// <inheritdoc />
     protected override void OnCreate() => instance = this;

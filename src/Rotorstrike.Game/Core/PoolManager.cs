@@ -1,6 +1,7 @@
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Particles;
+using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Timing;
 
 namespace Rotorstrike.Game.Core;
@@ -9,7 +10,7 @@ namespace Rotorstrike.Game.Core;
 /// Hands out reusable copies of one template: projectiles and effects. The pool grows by one clone per call up
 /// to its size and then recycles its objects in strict rotation, whether or not the one handed out earlier is
 /// still in use; users give an object back by deactivating it. At most one object per 0.02 s leaves the pool.
-/// The copies are made, switched off, with their particle buffers, as the pool comes on (or on its first frame),
+/// The copies are made, switched off, with their particle buffers and physics, as the pool comes on (or on its first frame),
 /// so that the growing hands them out without building anything in the middle of a fight.
 /// </summary>
 public sealed class PoolManager : Component
@@ -61,11 +62,14 @@ public sealed class PoolManager : Component
         if (Template == null || Template.ActiveSelf) return;
         int toMake = NoOfObjectsToBeCreated - 1 - currentObjectGenerattionCount - (_ready.Count - _nextReady);
         if (toMake <= 0) return;
+        // The copies join the handed-out list one by one in the fight: it has room for all of them now.
+        AllObjects.EnsureCapacity(AllObjects.Count + toMake);
         var systems = new List<ParticleSystem>();
         for (int i = 0; i < toMake; i++)
         {
             SceneObject copy = World.Clone(Template, Transform);
             copy.CollectInChildren(systems, includeInactive: true);
+            Physics.Prepare(copy);
             _ready.Add(copy);
         }
         for (int i = 0; i < systems.Count; i++) systems[i].Reserve();

@@ -37,7 +37,7 @@ public sealed class WarningCues : Component
     public SceneObject? subtitleBack;
 
     private readonly List<PoolManager> _pools = new();
-    private readonly List<EnemyMissileController> _missiles = new();
+    private readonly List<EnemyMissileController> _missiles = new(8);
     private string _bothLines = "";
     private bool _missileOn;
     private bool _lowHealthOn;
@@ -53,6 +53,8 @@ public sealed class WarningCues : Component
     protected override void OnActivate()
     {
         _bothLines = MissileLine + "\n" + LowHealthLine;
+        // The subtitle gets room for its longest line now, so that the first warning in a fight builds nothing.
+        if (subtitle != null) subtitle.Text = _bothLines;
         ShowLine();
     }
 

@@ -195,7 +195,7 @@ public sealed class GameController : Component
     {
         MissionRule? rule = MissionTable.For(PresentMission);
         if (rule == null) return;
-        if (PresentMission == MyMissionLevelWise.lvl5_Destroy_3_Ships) Log.Info(DestroyedShipCount.ToString(CultureInfo.InvariantCulture) + "Destroyed Shipds");
+        if (PresentMission == MyMissionLevelWise.lvl5_Destroy_3_Ships) Log.Info(DestroyedShipCount, "Destroyed Shipds");
         if (!rule.IsMet(this) || GlobalScript.is_gameOver) return;
         PirkEvents.RaiseOnMissionComplete();
         PresentMission = MyMissionLevelWise.Ended;

@@ -3,7 +3,9 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Diagnostics;
 using Rotorstrike.Engine.Particles;
+using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Hud;
 
@@ -87,6 +89,8 @@ public sealed class LevelManager : Component
         if (particls != null) particalsclone = World.Clone(particls.SceneObject).GetComponent<ParticleSystem>();
         _blastParts.Clear();
         particalsclone?.SceneObject.CollectInChildren(_blastParts, includeInactive: true);
+        // The blast's buffers are made now: its first switch-on comes with the first bomb, in the middle of the fight.
+        for (int i = 0; i < _blastParts.Count; i++) _blastParts[i].Reserve();
         current_level = Settings.GetInt(StoredKeys.CurrentLevel, 0);
         string mode = Settings.GetString(StoredKeys.Mode, "");
         switch (mode)
@@ -144,5 +148,38 @@ public sealed class LevelManager : Component
             clone.Transform.SetParent(levelParent.Transform, true);
             clone.Transform.LocalPosition = Vector3.Zero;
         }
+        PrepareRemains(Environment, clone);
+    }
+
+    /// <summary>
+    /// Makes, as the level loads, a wreck for every target that leaves one (held-back targets included: all of them
+    /// may burn at once) and a crate for each kind of crate, which drop at most one a minute and last half of it;
+    /// and gives every effect of the level its particle buffer and every collider and body its physics.
+    /// </summary>
+    private static void PrepareRemains(SceneObject? environment, SceneObject level)
+    {
+        var targets = new List<HealthController>();
+        environment?.CollectInChildren(targets, includeInactive: true);
+        if (!level.IsDestroyed) level.CollectInChildren(targets, includeInactive: true);
+        var wrecks = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var crates = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        foreach (HealthController target in targets)
+        {
+            if (target.DestroyedObj is { } wreck) wrecks[wreck] = wrecks.GetValueOrDefault(wreck) + 1;
+            if (target.pickUp is { } crate) crates.Add(crate);
+        }
+        foreach ((SceneObject wreck, int count) in wrecks) Remnant.Prepare(wreck, count);
+        foreach (SceneObject crate in crates) Remnant.Prepare(crate, 1);
+
+        // Effects kept switched off until the fight needs them (a gun's flash, a held-back enemy's smoke) get
+        // their buffers now too.
+        var systems = new List<ParticleSystem>();
+        environment?.CollectInChildren(systems, includeInactive: true);
+        if (!level.IsDestroyed) level.CollectInChildren(systems, includeInactive: true);
+        foreach (ParticleSystem system in systems) system.Reserve();
+
+        // Held-back objects come on at the game's start or when an area opens: their physics is readied now.
+        if (environment != null) Physics.Prepare(environment);
+        if (!level.IsDestroyed) Physics.Prepare(level);
     }
 }

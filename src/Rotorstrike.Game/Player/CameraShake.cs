@@ -34,22 +34,12 @@ public sealed class CameraShake : Component
     private float _shakeScale = 1f;
     private readonly EventHandler _big;
     private readonly EventHandler _small;
-    private readonly Action _hideOverlay;
-    private readonly Action _stopShaking;
-    private readonly Action _stopAndHide;
 
     /// <summary>Creates the shake with its defaults.</summary>
     public CameraShake()
     {
         _big = CamerashakeBig;
         _small = CamerashakeSmall;
-        _hideOverlay = () => DamageEffect?.SetActive(false);
-        _stopShaking = () => canShake = false;
-        _stopAndHide = () =>
-        {
-            canShake = false;
-            DamageEffect?.SetActive(false);
-        };
     }
 
     /// <inheritdoc />
@@ -68,6 +58,10 @@ public sealed class CameraShake : Component
     {
         PirkEvents.ShakeCameraBig -= _big;
         PirkEvents.ShakeCameraSmall -= _small;
+        // A switched-off camera's shakes end with it.
+        CancelScheduled(nameof(HideOverlay));
+        CancelScheduled(nameof(StopShaking));
+        CancelScheduled(nameof(StopAndHide));
     }
 
     /// <inheritdoc />
@@ -93,8 +87,9 @@ public sealed class CameraShake : Component
         _shakeScale = PlayerOptions.ShakeScale;
         canShake = true;
         DamageEffect?.SetActive(true);
-        StartRoutine(PirkHelper.waitThenCallback(decreaseFactor, _hideOverlay));
-        StartRoutine(PirkHelper.waitThenCallback(2f * decreaseFactor, _stopShaking));
+        // Delayed calls rather than routines: a hit in the middle of a fight makes nothing.
+        Schedule(nameof(HideOverlay), decreaseFactor);
+        Schedule(nameof(StopShaking), 2f * decreaseFactor);
         Vibration.Vibrate(Vibration.Tap);
     }
 
@@ -104,7 +99,17 @@ public sealed class CameraShake : Component
         _shakeScale = PlayerOptions.ShakeScale;
         canShake = true;
         DamageEffect?.SetActive(true);
-        StartRoutine(PirkHelper.waitThenCallback(decreaseFactor, _stopAndHide));
+        Schedule(nameof(StopAndHide), decreaseFactor);
         Vibration.Vibrate(Vibration.Tap);
+    }
+
+    private void HideOverlay() => DamageEffect?.SetActive(false);
+
+    private void StopShaking() => canShake = false;
+
+    private void StopAndHide()
+    {
+        canShake = false;
+        DamageEffect?.SetActive(false);
     }
 }

@@ -199,6 +199,8 @@ public sealed class PlayerControl : Component
         PirkEvents.OnPlayerRespawn -= _onPlayerRespawn;
         PirkEvents.OnGameEnd -= _onGameEnd;
         PirkEvents.OnMissionComplete -= _onMissionComplete;
+        // A switched-off helicopter's bombing view ends with it, as a routine would.
+        CancelScheduled(nameof(EndBombing));
     }
 
     /// <inheritdoc />
@@ -327,13 +329,27 @@ public sealed class PlayerControl : Component
         StartRoutine(PirkHelper.waitThenCallback(4f, _becomeIdle));
 
     /// <summary>Starts the bombing view of the chase camera.</summary>
-    public void StartBombing() => StartRoutine(BombingStart());
+    public void StartBombing()
+    {
+        // The same 4 s as a delayed call rather than a routine: a bomb dropped in the middle of a fight makes nothing.
+        if (CamScript != null) CamScript.target = at_bombstart;
+        Schedule(nameof(EndBombing), BombingViewSeconds);
+    }
+
+    /// <summary>The bombing view ends: the chase camera follows the normal point again.</summary>
+    public void EndBombing()
+    {
+        if (CamScript != null) CamScript.target = camTarget;
+    }
+
+    /// <summary>Seconds the chase camera follows the bombing point after a drop.</summary>
+    public const float BombingViewSeconds = 4f;
 
     /// <summary>The bombing view: the chase camera follows the bombing point for 4 s, then the normal point again.</summary>
     public IEnumerator BombingStart()
     {
         if (CamScript != null) CamScript.target = at_bombstart;
-        yield return new WaitSeconds(4f);
+        yield return new WaitSeconds(BombingViewSeconds);
         if (CamScript != null) CamScript.target = camTarget;
     }
 

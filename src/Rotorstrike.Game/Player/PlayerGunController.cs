@@ -223,7 +223,7 @@ public sealed class PlayerGunController : Component
     public void FireBomb()
     {
         PlayerControl? flight = PlayerControl.instance;
-        flight?.StartRoutine(flight.BombingStart());
+        flight?.StartBombing();
         if (Bombtanform.Count == 0) return;
         Transform point = Bombtanform[World.Random.Next(0, Bombtanform.Count)];
         float now = Time.SinceSceneLoad;

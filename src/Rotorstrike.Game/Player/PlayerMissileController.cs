@@ -55,7 +55,7 @@ public sealed class PlayerMissileController : Component
     public float radius = 45f;
 
     /// <summary>The projectile's transforms, collected on activation.</summary>
-    public List<Transform> children = new();
+    public List<Transform> children = new(16);
 
     /// <summary>The contact that ended the flight on an enemy, or none.</summary>
     public Collision? infoCollision;
@@ -106,7 +106,7 @@ public sealed class PlayerMissileController : Component
     {
         SceneObject other = collision.Collider.SceneObject;
         string tag = other.Tag;
-        Log.Info(tag + "Incominggggg tag " + other.Name);
+        Log.Info(ContactLine(tag, other.Name));
         if (tag.Contains("Enemy", StringComparison.Ordinal))
         {
             PirkEvents.RaiseAddScore(3);
@@ -121,6 +121,16 @@ public sealed class PlayerMissileController : Component
             infoCollision = null;
             ResetMissile();
         }
+    }
+
+    // A level has only so many tags and names a missile can strike: each line is put together the first time.
+    private static readonly Dictionary<(string Tag, string Name), string> ContactLines = new();
+
+    private static string ContactLine(string tag, string name)
+    {
+        if (!ContactLines.TryGetValue((tag, name), out string? line))
+            ContactLines[(tag, name)] = line = tag + "Incominggggg tag " + name;
+        return line;
     }
 
     /// <summary>Ends the flight: announces where, parks at the origin and returns to the pool.</summary>

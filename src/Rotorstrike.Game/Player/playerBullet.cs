@@ -48,7 +48,7 @@ public sealed class playerBullet : Component
     public SceneObject? ChildParticle;
 
     // Shared: bullets arrive one at a time on the main thread, and the hit rule casts nothing itself.
-    private static readonly List<RaycastHit> Hits = new();
+    private static readonly List<RaycastHit> Hits = new(64);
 
     /// <inheritdoc />
     protected override void OnActivate()

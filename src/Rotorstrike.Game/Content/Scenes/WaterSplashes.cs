@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Game.Combat;
 using Rotorstrike.Game.Content.Terrain;
+using Rotorstrike.Game.Core;
 using Rotorstrike.Game.Player;
 
 namespace Rotorstrike.Game.Content.Scenes;
@@ -50,6 +51,6 @@ public sealed class WaterSplashes : Component
     {
         if (ground == null || sender is not Vector3 at) return;
         if (at.Y > waterLevel + reach || ground.SampleHeight(at.X, at.Z) >= waterLevel - 0.5f) return;
-        BulletController.RaiseWater(new Vector3(at.X, waterLevel, at.Z));
+        BulletController.RaiseWater(PirkPayload.Point(new Vector3(at.X, waterLevel, at.Z)));
     }
 }

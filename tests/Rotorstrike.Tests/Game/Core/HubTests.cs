@@ -157,7 +157,7 @@ public sealed class HubTests : CoreWorld
         };
         string[] slots = { "OnGameStart", "AddScore", "AddCoins", "OnDamageForPlayer", "MisionInfoTimeSet", "UpdateHeightUi", "BulletsLoad", "MissileLoad", "BombLoad", "Vibrate" };
         foreach (string slot in slots)
-            Assert.True(typeof(PirkEvents).GetField(slot, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null) == null, $"{slot} still has a listener");
+            Assert.True(((HubSlot)typeof(PirkEvents).GetField(slot + "Slot", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!).Count == 0, $"{slot} still has a listener");
 
         foreach (Action raise in raises) raise(); // the calls themselves warmed up
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -171,6 +171,83 @@ public sealed class HubTests : CoreWorld
         raises[1]();
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before > 0, "a heard raise of an uncached value allocated nothing");
         Assert.Equal(PirkPayload.MaxCachedInt + 18, (int)Heard[0]!);
+    }
+
+    /// <summary>
+    /// A slot keeps its handlers as an event does: the same script of adds, removes and raises, with handlers that
+    /// change the slot while it is raised and raise it again inside, is played on a slot and on a plain event, and
+    /// both must call the same handlers in the same order.
+    /// </summary>
+    [Fact]
+    public void ASlotCallsItsHandlersExactlyAsAnEventWould()
+    {
+        static List<string> Play(Action<EventHandler> add, Action<EventHandler> remove, Action raise)
+        {
+            var log = new List<string>();
+            EventHandler a = (_, _) => log.Add("a");
+            EventHandler b = (_, _) => log.Add("b");
+            EventHandler c = (_, _) => log.Add("c");
+            EventHandler? changer = null;
+            int depth = 0;
+            changer = (_, _) =>
+            {
+                log.Add("changer");
+                remove(changer!);
+                remove(a);
+                add(c);
+                // Raised again inside: the slot as it now stands, not as the outer raise began.
+                if (depth++ == 0) raise();
+            };
+            add(a);
+            add(b);
+            add(a);
+            raise();
+            remove(a); // the later a goes; a b remain, in that order
+            raise();
+            add(changer);
+            add(b);
+            raise(); // a b changer b, with the inner raise in the middle
+            raise();
+            remove(b);
+            remove(b);
+            remove(b); // nothing left to remove: no error
+            raise();
+            add(a + b); // a combined handler counts as its parts
+            raise();
+            remove(a + b);
+            raise();
+            return log;
+        }
+
+        EventHandler? plain = null;
+        List<string> expected = Play(h => plain += h, h => plain -= h, () => plain?.Invoke(null, EventArgs.Empty));
+        var slot = new HubSlot();
+        List<string> actual = Play(slot.Add, slot.Remove, () => slot.Raise(null));
+        Assert.Equal(expected, actual);
+        Assert.Equal(plain?.GetInvocationList().Length ?? 0, slot.Count);
+    }
+
+    [Fact]
+    public void ListenersComingAndGoingFromASlotAllocateNothingOnceItHasGrown()
+    {
+        var slot = new HubSlot();
+        var handlers = new EventHandler[40];
+        int heard = 0;
+        for (int i = 0; i < handlers.Length; i++) handlers[i] = (_, _) => heard++;
+        void Cycle()
+        {
+            foreach (EventHandler h in handlers) slot.Add(h);
+            slot.Raise(null);
+            // Out of order, as enemies die: from the middle, then the rest from the end.
+            for (int i = 10; i < 30; i++) slot.Remove(handlers[i]);
+            for (int i = handlers.Length - 1; i >= 0; i--) slot.Remove(handlers[i]);
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(80, heard);
+        Assert.Equal(0, slot.Count);
     }
 
     [Fact]

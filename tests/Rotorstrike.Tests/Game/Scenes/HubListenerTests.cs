@@ -26,9 +26,9 @@ public sealed class HubListenerTests : SceneWorld
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (EventInfo slot in Slots)
         {
-            FieldInfo field = typeof(PirkEvents).GetField(slot.Name, BindingFlags.NonPublic | BindingFlags.Static)
-                ?? throw new InvalidOperationException($"slot {slot.Name} has no backing field");
-            counts[slot.Name] = ((Delegate?)field.GetValue(null))?.GetInvocationList().Length ?? 0;
+            FieldInfo field = typeof(PirkEvents).GetField(slot.Name + "Slot", BindingFlags.NonPublic | BindingFlags.Static)
+                ?? throw new InvalidOperationException($"slot {slot.Name} has no handler list");
+            counts[slot.Name] = ((HubSlot)field.GetValue(null)!).Count;
         }
         return counts;
     }
