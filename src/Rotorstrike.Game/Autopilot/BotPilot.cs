@@ -3,7 +3,6 @@ using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.InputSystem;
 using Rotorstrike.Engine.Physics;
 using Rotorstrike.Engine.Rendering;
-using Rotorstrike.Engine.Scenes;
 using Rotorstrike.Engine.Storage;
 using Rotorstrike.Engine.Timing;
 using Rotorstrike.Engine.UI;
@@ -92,8 +91,6 @@ public sealed class BotPilot : IInputDevice
     private const float WeaveHalfWidth = 16f;
     // Sideways stick of the weave.
     private const float WeaveSpeed = 0.55f;
-    // Seconds after the HUD goes on a win that the helicopter still flies.
-    private const float AfterWinSeconds = 4f;
 
     private readonly BotSight _sight = new();
     private readonly bool[] _keys = new bool[RawInputState.KeyCount];
@@ -134,8 +131,6 @@ public sealed class BotPilot : IInputDevice
     private float _dodgeHoldY;
     private float _lastMissile;
     private float _lastBomb;
-    private float _hudGoneAt = float.NegativeInfinity;
-    private Scene? _hudGoneIn;
 
     private string? _buttonShown;
     private float _buttonSince;
@@ -184,52 +179,18 @@ public sealed class BotPilot : IInputDevice
         {
             if (_flying)
             {
-                // The level is over (won or lost): the HUD goes, and the panels come after it.
+                // The level is over (won or lost): hands off, and look out for the panels.
                 _flying = false;
                 _target = null;
-                _hudGoneAt = Time.SinceSceneLoad;
-                _hudGoneIn = world.Scenes.Active;
-            }
-            // Won, the helicopter still answers the sticks for a few seconds, and shots and missiles fired just before
-            // the last kill are still on their way: a player keeps moving until the panel comes, or the health lost
-            // there costs the stars.
-            float since = Time.SinceSceneLoad - _hudGoneAt;
-            if (heli != null && ReferenceEquals(_hudGoneIn, world.Scenes.Active) && since < AfterWinSeconds && HealthShown() > 0f)
-            {
-                Evade(world, heli);
-                Write(state);
-            }
-            else if (_sight.Bound != null)
-            {
                 _sight.Forget();
             }
             if (!lifted) PressButtons(world, state);
         }
     }
 
-    /// <summary>
-    /// After the last kill: slide sideways, so a shot aimed where the helicopter was goes by, over the ground ahead,
-    /// and run from a missile coming in.
-    /// </summary>
-    private void Evade(World world, SceneObject heli)
-    {
-        float now = Time.SinceSceneLoad;
-        if (_frame % LookEvery == 1) _sight.Look(world);
-        Transform self = heli.Transform;
-        Vector3 p = self.Position;
-        Vector3 heading = Flat(self.Forward);
-        _strafe = _strafeSign;
-        _leverWanted = Climb(p, heading, p.Y);
-        if (Homeward(p, heading)) _strafe = 0f;
-        Dodge(p, now, heading, DodgeRange, true);
-        SteerLever();
-    }
-
     private void Reset()
     {
         _healthBar = null;
-        _hudGoneAt = float.NegativeInfinity;
-        _hudGoneIn = null;
         _flying = false;
         _target = null;
         _sight.Forget();
