@@ -142,7 +142,9 @@ public sealed class HealthController : Component
             GameController.PlayerRemainingHealth = health;
             PirkEvents.RaiseOnPlayerHealthPickup();
         }
-        if (isPlayer)
+        // Once the level is won (or lost) the fight is over: the helicopter is stopped by the game a moment later,
+        // and a shot or missile still on its way from before must not take away the stars it won with.
+        if (isPlayer && !GlobalScript.is_gameOver)
         {
             if (name.Contains("EnemyBullet", StringComparison.Ordinal))
             {

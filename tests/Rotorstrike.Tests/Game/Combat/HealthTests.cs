@@ -72,6 +72,32 @@ public sealed class HealthTests : CombatWorld
         if (isPlayer) Assert.Equal(expected, GameController.PlayerRemainingHealth, 5);
     }
 
+    [Theory]
+    [InlineData("EnemyBullet")]
+    [InlineData("EnemyMissile5")]
+    public void AShotArrivingAfterTheLevelIsOverLeavesThePlayerAsItWas(string attacker)
+    {
+        HealthController player = Helicopter();
+        Collider shot = Thing(attacker);
+        At(5f);
+        GlobalScript.is_gameOver = true;
+        try
+        {
+            Enter(player, shot);
+            Assert.Equal(1f, player.health, 5);
+            Assert.Equal(1f, GameController.PlayerRemainingHealth, 5);
+
+            // Play going on again (after the continue video) makes the helicopter take hits as before.
+            GlobalScript.is_gameOver = false;
+            Enter(player, shot);
+            Assert.True(player.health < 0.95f, $"health {player.health}");
+        }
+        finally
+        {
+            GlobalScript.is_gameOver = false;
+        }
+    }
+
     [Fact]
     public void ContactsLessThanTheGateApartCountOnceAndOneGateApartBothCount()
     {
