@@ -42,7 +42,9 @@ internal sealed class GpuMeshCache : IDisposable
         if (e.Version != mesh.Version)
         {
             Unload(e);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             e.Gpu = Upload(mesh, _flatLayout);
+            FrameTrace.Note($"mesh {mesh.Name} {mesh.Vertices.Length}v", t0);
             e.Version = mesh.Version;
         }
         e.LastUsed = frame;

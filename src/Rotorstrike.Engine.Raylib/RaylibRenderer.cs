@@ -114,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     private void Render(World world, bool again)
     {
+        FrameTrace.At(FrameTrace.Mark.DrawStart);
         long frame = world.FrameCount;
         RenderRegistry registry = RenderRegistry.Of(world);
         ScreenViewport viewport = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -131,18 +132,21 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         ParticlesDrawn = 0;
 
         KeepMeshesUploaded(registry, frame);
+        FrameTrace.At(FrameTrace.Mark.Uploaded);
 
         if (drawable)
         {
             EnsureTarget();
             DrawScene(registry, frame);
         }
+        FrameTrace.At(FrameTrace.Mark.Scene);
 
         Rl.BeginDrawing();
         Rl.ClearBackground(RlColor.Black);
         if (drawable)
         {
             DrawTargetToWindow(viewport);
+            FrameTrace.At(FrameTrace.Mark.Blit);
             IReadOnlyList<IScreenLayer> layers = ScreenLayers.All;
             for (int i = 0; i < layers.Count; i++)
             {
@@ -156,10 +160,13 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
                 }
             }
         }
+        FrameTrace.At(FrameTrace.Mark.Layers);
         if (!again) world.RunOverlayPass();
         else if (drawable) DrawOverlayAgain(world, viewport);
         if (_captures.Count > 0 && drawable && !again) WriteCaptures();
+        FrameTrace.At(FrameTrace.Mark.Overlay);
         Rl.EndDrawing();
+        FrameTrace.At(FrameTrace.Mark.Presented);
 
         if (!again && frame % SweepInterval == 0)
         {
