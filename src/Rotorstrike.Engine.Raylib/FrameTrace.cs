@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Text;
 
@@ -42,7 +43,9 @@ internal static class FrameTrace
     private static int[] _gc = Array.Empty<int>();
     private static long[] _bytes = Array.Empty<long>();
     private static bool[] _frame = Array.Empty<bool>();
+    private static int[] _jitted = Array.Empty<int>();
     private static int _turn = -1;
+    private static JitCounter? _jit;
 
     /// <summary>True when this run keeps the log.</summary>
     public static readonly bool On = !string.IsNullOrEmpty(Path);
@@ -57,6 +60,8 @@ internal static class FrameTrace
             _gc = new int[Capacity * 3];
             _bytes = new long[Capacity];
             _frame = new bool[Capacity];
+            _jitted = new int[Capacity];
+            _jit = new JitCounter();
         }
         if (_turn + 1 >= Capacity) return;
         _turn++;
@@ -80,6 +85,7 @@ internal static class FrameTrace
         if (!On || _turn < 0) return;
         At(Mark.End);
         _frame[_turn] = ranFrame;
+        _jitted[_turn] = _jit?.Take() ?? 0;
         _bytes[_turn] = GC.GetAllocatedBytesForCurrentThread() - _bytes[_turn];
     }
 
@@ -94,7 +100,7 @@ internal static class FrameTrace
     public static void Write()
     {
         if (!On || _turn < 0) return;
-        var text = new StringBuilder("turn,frame,drawStart,uploaded,scene,blit,layers,overlay,presented,end,gen0,gen1,gen2,bytes\n");
+        var text = new StringBuilder("turn,frame,drawStart,uploaded,scene,blit,layers,overlay,presented,end,gen0,gen1,gen2,bytes,jitted\n");
         for (int t = 0; t <= _turn; t++)
         {
             long start = _ticks[t * Marks];
@@ -107,8 +113,29 @@ internal static class FrameTrace
             }
             int next = Math.Min(t + 1, _turn);
             for (int g = 0; g < 3; g++) text.Append(',').Append(_gc[next * 3 + g] - _gc[t * 3 + g]);
-            text.Append(',').Append(_bytes[t]).Append('\n');
+            text.Append(',').Append(_bytes[t]).Append(',').Append(_jitted[t]).Append('\n');
         }
         File.WriteAllText(Path!, text.ToString());
+    }
+
+    // Counts methods compiled by the JIT, from the runtime's own events.
+    private sealed class JitCounter : EventListener
+    {
+        private int _count;
+
+        public int Take() => Interlocked.Exchange(ref _count, 0);
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("MethodLoad", StringComparison.Ordinal)) return;
+            Interlocked.Increment(ref _count);
+            if (e.Payload is { Count: > 7 } p && Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE_JIT") != null)
+                Console.Error.WriteLine($"jit turn {_turn} thread {e.OSThreadId}: {p[6]}::{p[7]}");
+        }
     }
 }

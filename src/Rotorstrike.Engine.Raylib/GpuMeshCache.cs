@@ -23,6 +23,19 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new();
     private readonly List<EngineMesh> _stale = new();
+    private readonly List<EngineMesh> _pending = new();
+    private readonly HashSet<EngineMesh> _pendingSet = new();
+    private PreparedMesh[] _prepared = Array.Empty<PreparedMesh>();
+
+    // A mesh's pieces worked out on the CPU, waiting to go up.
+    private struct PreparedMesh
+    {
+        public List<MeshChunk>? Chunks;
+        public bool Flat;
+    }
+
+    /// <summary>Fewest meshes waiting for their first upload that are worth working out on several threads.</summary>
+    public const int ParallelBatch = 8;
 
     /// <summary>flatLayout: upload flat-shaded meshes with shared corners (see <see cref="MeshChunker.SplitFlat"/>).</summary>
     public GpuMeshCache(bool flatLayout) => _flatLayout = flatLayout;
@@ -31,7 +44,53 @@ internal sealed class GpuMeshCache : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>The uploaded pieces of a mesh (uploading or refreshing it first); no pieces for an empty mesh.</summary>
-    public GpuMesh Get(EngineMesh mesh, long frame)
+    public GpuMesh Get(EngineMesh mesh, long frame) => Get(mesh, frame, null);
+
+    /// <summary>
+    /// Notes a mesh that is about to be drawn: one that has to go up (new or changed) waits for
+    /// <see cref="UploadQueued"/>, which works out the pieces of many at once on all cores. Returns false when
+    /// it was already up to date.
+    /// </summary>
+    public bool Queue(EngineMesh mesh, long frame)
+    {
+        if (mesh.Version == 0 && mesh.Vertices.Length > 0) mesh.MarkChanged();
+        if (_entries.TryGetValue(mesh, out Entry? e) && e.Version == mesh.Version)
+        {
+            e.LastUsed = frame;
+            return false;
+        }
+        if (_pendingSet.Add(mesh)) _pending.Add(mesh);
+        return true;
+    }
+
+    /// <summary>Uploads every queued mesh; when there are many, their pieces are worked out in parallel first.</summary>
+    public void UploadQueued(long frame)
+    {
+        int n = _pending.Count;
+        if (n == 0) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (n >= ParallelBatch)
+        {
+            if (_prepared.Length < n) _prepared = new PreparedMesh[n];
+            // The meshes are only read here, and the main thread waits until every one is done.
+            Parallel.For(0, n, i => _prepared[i] = Prepare(_pending[i], _flatLayout));
+            FrameTrace.Note($"{n} meshes worked out", t0);
+            for (int i = 0; i < n; i++)
+            {
+                Get(_pending[i], frame, _prepared[i]);
+                _prepared[i] = default;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) Get(_pending[i], frame, null);
+        }
+        FrameTrace.Note($"{n} meshes", t0);
+        _pending.Clear();
+        _pendingSet.Clear();
+    }
+
+    private GpuMesh Get(EngineMesh mesh, long frame, PreparedMesh? prepared)
     {
         if (mesh.Version == 0 && mesh.Vertices.Length > 0) mesh.MarkChanged();
         if (!_entries.TryGetValue(mesh, out Entry? e))
@@ -42,9 +101,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (e.Version != mesh.Version)
         {
             Unload(e);
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            e.Gpu = Upload(mesh, _flatLayout);
-            FrameTrace.Note($"mesh {mesh.Name} {mesh.Vertices.Length}v", t0);
+            e.Gpu = Upload(prepared ?? Prepare(mesh, _flatLayout));
             e.Version = mesh.Version;
         }
         e.LastUsed = frame;
@@ -70,14 +127,19 @@ internal sealed class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static GpuMesh Upload(EngineMesh mesh, bool flatLayout)
+    private static PreparedMesh Prepare(EngineMesh mesh, bool flatLayout)
     {
         bool flat = flatLayout && MeshChunker.IsFlat(mesh);
-        List<MeshChunk> chunks = flat ? MeshChunker.SplitFlat(mesh) : MeshChunker.Split(mesh);
+        return new PreparedMesh { Chunks = flat ? MeshChunker.SplitFlat(mesh) : MeshChunker.Split(mesh), Flat = flat };
+    }
+
+    private static GpuMesh Upload(PreparedMesh prepared)
+    {
+        List<MeshChunk> chunks = prepared.Chunks!;
         if (chunks.Count == 0) return GpuMesh.Empty;
         var result = new RlMesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) result[i] = Upload(chunks[i]);
-        return new GpuMesh(result, flat);
+        return new GpuMesh(result, prepared.Flat);
     }
 
     private static RlMesh Upload(MeshChunk c)

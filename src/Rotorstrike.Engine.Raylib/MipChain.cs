@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorstrike.Engine.Raylib;
 
 /// <summary>
@@ -21,6 +23,7 @@ internal static class MipChain
     }
 
     /// <summary>The RGBA picture followed by every smaller level; <paramref name="levels"/> gets how many there are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Build(byte[] rgba, int width, int height, out int levels)
     {
         levels = LevelCount(width, height);

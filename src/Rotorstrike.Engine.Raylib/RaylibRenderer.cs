@@ -220,11 +220,12 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         {
             Rendering.Mesh? mesh = registry.GetRenderer(i).Mesh;
             if (mesh == null) continue;
-            _meshes.Get(mesh, frame);
+            _meshes.Queue(mesh, frame);
             IReadOnlyList<MeshLod> lods = mesh.Lods;
             for (int l = 0; l < lods.Count; l++)
-                if (lods[l].Mesh is { } lod) _meshes.Get(lod, frame);
+                if (lods[l].Mesh is { } lod) _meshes.Queue(lod, frame);
         }
+        _meshes.UploadQueued(frame);
     }
 
     private void EnsureTarget()
