@@ -42,6 +42,7 @@ internal static class FrameTrace
     private static long[] _ticks = Array.Empty<long>();
     private static int[] _gc = Array.Empty<int>();
     private static long[] _bytes = Array.Empty<long>();
+    private static long[] _drawBytes = Array.Empty<long>();
     private static bool[] _frame = Array.Empty<bool>();
     private static int[] _jitted = Array.Empty<int>();
     private static int _turn = -1;
@@ -59,6 +60,7 @@ internal static class FrameTrace
             _ticks = new long[Capacity * Marks];
             _gc = new int[Capacity * 3];
             _bytes = new long[Capacity];
+            _drawBytes = new long[Capacity];
             _frame = new bool[Capacity];
             _jitted = new int[Capacity];
             _jit = new JitCounter();
@@ -77,6 +79,8 @@ internal static class FrameTrace
     {
         if (!On || _turn < 0) return;
         _ticks[_turn * Marks + (int)mark] = Stopwatch.GetTimestamp();
+        if (mark == Mark.DrawStart) _drawBytes[_turn] = GC.GetAllocatedBytesForCurrentThread();
+        else if (mark == Mark.Presented) _drawBytes[_turn] = GC.GetAllocatedBytesForCurrentThread() - _drawBytes[_turn];
     }
 
     /// <summary>Ends a turn.</summary>
@@ -100,7 +104,7 @@ internal static class FrameTrace
     public static void Write()
     {
         if (!On || _turn < 0) return;
-        var text = new StringBuilder("turn,frame,drawStart,uploaded,scene,blit,layers,overlay,presented,end,gen0,gen1,gen2,bytes,jitted\n");
+        var text = new StringBuilder("turn,frame,drawStart,uploaded,scene,blit,layers,overlay,presented,end,gen0,gen1,gen2,bytes,jitted,drawBytes\n");
         for (int t = 0; t <= _turn; t++)
         {
             long start = _ticks[t * Marks];
@@ -113,7 +117,7 @@ internal static class FrameTrace
             }
             int next = Math.Min(t + 1, _turn);
             for (int g = 0; g < 3; g++) text.Append(',').Append(_gc[next * 3 + g] - _gc[t * 3 + g]);
-            text.Append(',').Append(_bytes[t]).Append(',').Append(_jitted[t]).Append('\n');
+            text.Append(',').Append(_bytes[t]).Append(',').Append(_jitted[t]).Append(',').Append(_drawBytes[t]).Append('\n');
         }
         File.WriteAllText(Path!, text.ToString());
     }

@@ -85,7 +85,7 @@ internal sealed class GpuMeshCache : IDisposable
         {
             for (int i = 0; i < n; i++) Get(_pending[i], frame, null);
         }
-        FrameTrace.Note($"{n} meshes", t0);
+        if (FrameTrace.On) FrameTrace.Note($"{n} meshes ({string.Join(", ", _pending.Take(16).Select(m => $"{m.Name} {m.Vertices.Length}v"))})", t0);
         _pending.Clear();
         _pendingSet.Clear();
     }

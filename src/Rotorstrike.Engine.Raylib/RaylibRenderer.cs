@@ -10,6 +10,7 @@ using EngineMaterial = Rotorstrike.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
+using Transform = Rotorstrike.Engine.Core.Transform;
 
 namespace Rotorstrike.Engine.Raylib;
 
@@ -53,6 +54,9 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private Rendering.Mesh?[] _chosen = new Rendering.Mesh?[256];
     private uint _boundMain, _boundDetail;
     private int _meshChangesSeen = -1;
+    // Objects still to visit while looking for the meshes of a scene's held-back objects, and the scene looked at last.
+    private readonly List<Transform> _walk = new();
+    private Scenes.Scene? _walkedScene;
     private int _trianglesSinceFlush;
     private bool _disposed;
 
@@ -131,7 +135,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
 
-        KeepMeshesUploaded(registry, frame);
+        KeepMeshesUploaded(world, registry, frame);
         FrameTrace.At(FrameTrace.Mark.Uploaded);
 
         if (drawable)
@@ -211,10 +215,24 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     // Every live renderer's mesh is uploaded as soon as it turns up and stays while it is live, so an object
     // coming into view costs no upload (and no garbage) in the middle of play, and the sweep only takes
-    // meshes that nothing live uses any more.
-    private void KeepMeshesUploaded(RenderRegistry registry, long frame)
+    // meshes that nothing live uses any more. The scene's held-back objects (pooled shots and wrecks, enemies
+    // waiting for their area, objects kept until play starts) go up with the scene's first frame and stay
+    // while their objects are there, so the first explosion of a fight uploads nothing.
+    private void KeepMeshesUploaded(World world, RenderRegistry registry, long frame)
     {
-        if (registry.MeshChanges == _meshChangesSeen && frame % SweepInterval != 0) return;
+        Scenes.Scene active = world.Scenes.Active;
+        bool sweepFrame = frame % SweepInterval == 0;
+        if (active != _walkedScene || sweepFrame)
+        {
+            _walkedScene = active;
+            QueueHeldBack(active, frame);
+            QueueHeldBack(world.Scenes.Kept, frame);
+        }
+        if (registry.MeshChanges == _meshChangesSeen && !sweepFrame)
+        {
+            _meshes.UploadQueued(frame);
+            return;
+        }
         _meshChangesSeen = registry.MeshChanges;
         for (int i = 0; i < registry.RendererCount; i++)
         {
@@ -226,6 +244,30 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
                 if (lods[l].Mesh is { } lod) _meshes.Queue(lod, frame);
         }
         _meshes.UploadQueued(frame);
+    }
+
+    // Every mesh renderer of the scene, live or not, without allocating.
+    private void QueueHeldBack(Scenes.Scene scene, long frame)
+    {
+        IReadOnlyList<Transform> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) _walk.Add(roots[i]);
+        while (_walk.Count > 0)
+        {
+            Transform t = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            SceneObject o = t.SceneObject;
+            if (o.IsDestroyed) continue;
+            List<Component> components = o.ComponentList;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MeshRenderer { Mesh: { } mesh }) continue;
+                _meshes.Queue(mesh, frame);
+                IReadOnlyList<MeshLod> lods = mesh.Lods;
+                for (int l = 0; l < lods.Count; l++)
+                    if (lods[l].Mesh is { } lod) _meshes.Queue(lod, frame);
+            }
+            for (int k = 0; k < t.ChildCount; k++) _walk.Add(t.GetChild(k));
+        }
     }
 
     private void EnsureTarget()
