@@ -138,19 +138,20 @@ public static class MeshChunker
         // coordinates, and the others at that corner are chained from it.
         int triangles = idx.Length / 3;
         int capacity = Math.Min(maxVertices, 4 * triangles) + 4;
-        var positions = new Vector3[capacity];
-        var uvs = new Vector2[capacity];
-        var flatNormals = new Vector3[capacity];
-        var flatColors = new Color[capacity];
-        var carries = new bool[capacity];
-        var next = new int[capacity];
-        var sameHash = new int[capacity];
         int buckets = 16;
         while (buckets < 2 * capacity) buckets <<= 1;
-        var heads = new int[buckets];
-        Array.Fill(heads, -1);
+        // The working arrays are the thread's own and kept for the next mesh: a level's terrain alone would
+        // otherwise leave tens of megabytes of large arrays behind in its first frame.
+        FlatScratch scratch = t_flatScratch ??= new FlatScratch();
+        scratch.Ensure(capacity, buckets, triangles * 3);
+        Vector3[] positions = scratch.Positions, flatNormals = scratch.Normals;
+        Vector2[] uvs = scratch.Uvs;
+        Color[] flatColors = scratch.Colors;
+        bool[] carries = scratch.Carries;
+        int[] next = scratch.Next, sameHash = scratch.SameHash, heads = scratch.Heads;
+        ushort[] tris = scratch.Triangles;
+        Array.Fill(heads, -1, 0, buckets);
         int mask = buckets - 1;
-        var tris = new ushort[triangles * 3];
         int count = 0, triCount = 0;
 
         void Flush()
@@ -174,7 +175,7 @@ public static class MeshChunker
                 chunk.Colors[i * 4 + 3] = Color.ToByte(c.A);
             }
             chunks.Add(chunk);
-            Array.Fill(heads, -1);
+            Array.Fill(heads, -1, 0, buckets);
             count = 0;
             triCount = 0;
         }
@@ -277,6 +278,36 @@ public static class MeshChunker
         }
         Flush();
         return chunks;
+    }
+
+    [ThreadStatic] private static FlatScratch? t_flatScratch;
+
+    // The working arrays of SplitFlat, grown as meshes need.
+    private sealed class FlatScratch
+    {
+        public Vector3[] Positions = Array.Empty<Vector3>(), Normals = Array.Empty<Vector3>();
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        public Color[] Colors = Array.Empty<Color>();
+        public bool[] Carries = Array.Empty<bool>();
+        public int[] Next = Array.Empty<int>(), SameHash = Array.Empty<int>(), Heads = Array.Empty<int>();
+        public ushort[] Triangles = Array.Empty<ushort>();
+
+        public void Ensure(int vertices, int buckets, int indices)
+        {
+            if (Positions.Length < vertices)
+            {
+                int size = Math.Max(vertices, Positions.Length * 2);
+                Positions = new Vector3[size];
+                Normals = new Vector3[size];
+                Uvs = new Vector2[size];
+                Colors = new Color[size];
+                Carries = new bool[size];
+                Next = new int[size];
+                SameHash = new int[size];
+            }
+            if (Heads.Length < buckets) Heads = new int[buckets];
+            if (Triangles.Length < indices) Triangles = new ushort[Math.Max(indices, Triangles.Length * 2)];
+        }
     }
 
     // Equal places hash alike: both zeros count as one, as every not-a-number does.

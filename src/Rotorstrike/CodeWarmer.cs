@@ -20,20 +20,26 @@ internal static class CodeWarmer
     /// <summary>Methods compiled so far.</summary>
     public static int Prepared;
 
-    /// <summary>Starts compiling the given assemblies' code, in order, once per process.</summary>
+    /// <summary>Starts compiling the given assemblies' code, once per process, on a few threads that share the types.</summary>
     public static void Start(params Assembly[] assemblies)
     {
         if (_thread != null) return;
-        _thread = new Thread(() => Warm(assemblies))
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        for (int i = 0; i < threads; i++)
         {
-            IsBackground = true,
-            Name = "Code warm-up",
-            Priority = ThreadPriority.BelowNormal,
-        };
-        _thread.Start();
+            int share = i;
+            var thread = new Thread(() => Warm(assemblies, share, threads))
+            {
+                IsBackground = true,
+                Name = "Code warm-up",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            _thread ??= thread;
+            thread.Start();
+        }
     }
 
-    private static void Warm(Assembly[] assemblies)
+    private static void Warm(Assembly[] assemblies, int share, int shares)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (Assembly assembly in assemblies)
@@ -47,8 +53,9 @@ internal static class CodeWarmer
             {
                 types = Array.FindAll(e.Types, t => t != null)!;
             }
-            foreach (Type type in types)
+            for (int t = share; t < types.Length; t += shares)
             {
+                Type type = types[t];
                 if (type.ContainsGenericParameters) continue;
                 MethodBase[] methods;
                 try
