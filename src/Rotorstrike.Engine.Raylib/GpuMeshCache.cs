@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Rotorstrike.Engine.Rendering.Mesh;
@@ -27,11 +28,79 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly HashSet<EngineMesh> _pendingSet = new();
     private PreparedMesh[] _prepared = Array.Empty<PreparedMesh>();
 
+    // Pieces worked out on a worker thread ahead of the frame that uploads them, with what they were made
+    // from, so a mesh changed in the meantime is worked out again.
+    private readonly ConcurrentDictionary<EngineMesh, Ahead> _ahead = new();
+    private readonly HashSet<EngineMesh> _aheadAsked = new();
+
+    private sealed class Ahead
+    {
+        public required EngineMesh Mesh;
+        public required bool FlatLayout;
+        public required ConcurrentDictionary<EngineMesh, Ahead> Into;
+        public int Version;
+        public Vector3[]? Vertices, Normals;
+        public Vector2[]? Uvs;
+        public Rotorstrike.Engine.Rendering.Color[]? Colors;
+        public int[]? Indices;
+        public PreparedMesh Prepared;
+
+        public bool Matches(EngineMesh m) => m.Version == Version && ReferenceEquals(m.Vertices, Vertices) &&
+            ReferenceEquals(m.Normals, Normals) && ReferenceEquals(m.Uvs, Uvs) && ReferenceEquals(m.Colors, Colors) &&
+            ReferenceEquals(m.Indices, Indices);
+    }
+
     // A mesh's pieces worked out on the CPU, waiting to go up.
     private struct PreparedMesh
     {
         public List<MeshChunk>? Chunks;
         public bool Flat;
+    }
+
+    /// <summary>
+    /// Starts working out the pieces of a mesh that is not on the GPU yet on a worker thread, so the frame that
+    /// uploads it only copies them (call as a renderer turns up, while the scene is still being set up).
+    /// </summary>
+    public void PrepareAhead(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length == 0) return;
+        // Numbered as the upload would number it, so the work done here still fits then.
+        if (mesh.Version == 0) mesh.MarkChanged();
+        if (_entries.TryGetValue(mesh, out Entry? e) && e.Version == mesh.Version) return;
+        if (!_aheadAsked.Add(mesh)) return;
+        var job = new Ahead
+        {
+            Mesh = mesh,
+            FlatLayout = _flatLayout,
+            Into = _ahead,
+            Version = mesh.Version,
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Uvs = mesh.Uvs,
+            Colors = mesh.Colors,
+            Indices = mesh.Indices,
+        };
+        ThreadPool.UnsafeQueueUserWorkItem(static job =>
+        {
+            try
+            {
+                job.Prepared = Prepare(job.Mesh, job.FlatLayout);
+                // Worked out from what the mesh held when asked; checked again before it is used.
+                if (job.Matches(job.Mesh)) job.Into[job.Mesh] = job;
+            }
+            catch (Exception)
+            {
+                // A mesh changing under the worker is worked out again when it is uploaded.
+            }
+        }, job, preferLocal: false);
+    }
+
+    private PreparedMesh? TakeAhead(EngineMesh mesh)
+    {
+        if (_aheadAsked.Count == 0) return null;
+        _aheadAsked.Remove(mesh);
+        if (!_ahead.TryRemove(mesh, out Ahead? job)) return null;
+        return job.Matches(mesh) ? job.Prepared : null;
     }
 
     /// <summary>Fewest meshes waiting for their first upload that are worth working out on several threads.</summary>
@@ -69,21 +138,29 @@ internal sealed class GpuMeshCache : IDisposable
         int n = _pending.Count;
         if (n == 0) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (n >= ParallelBatch)
+        if (_prepared.Length < n) _prepared = new PreparedMesh[n];
+        int ahead = 0;
+        for (int i = 0; i < n; i++)
         {
-            if (_prepared.Length < n) _prepared = new PreparedMesh[n];
-            // The meshes are only read here, and the main thread waits until every one is done.
-            Parallel.For(0, n, i => _prepared[i] = Prepare(_pending[i], _flatLayout));
-            FrameTrace.Note($"{n} meshes worked out", t0);
-            for (int i = 0; i < n; i++)
+            if (TakeAhead(_pending[i]) is { } done)
             {
-                Get(_pending[i], frame, _prepared[i]);
-                _prepared[i] = default;
+                _prepared[i] = done;
+                ahead++;
             }
         }
-        else
+        if (n - ahead >= ParallelBatch)
         {
-            for (int i = 0; i < n; i++) Get(_pending[i], frame, null);
+            // The meshes are only read here, and the main thread waits until every one is done.
+            Parallel.For(0, n, i =>
+            {
+                if (_prepared[i].Chunks == null) _prepared[i] = Prepare(_pending[i], _flatLayout);
+            });
+            FrameTrace.Note($"{n - ahead} meshes worked out, {ahead} ready", t0);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Get(_pending[i], frame, _prepared[i].Chunks != null ? _prepared[i] : null);
+            _prepared[i] = default;
         }
         if (FrameTrace.On) FrameTrace.Note($"{n} meshes ({string.Join(", ", _pending.Take(16).Select(m => $"{m.Name} {m.Vertices.Length}v"))})", t0);
         _pending.Clear();
@@ -111,6 +188,9 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Unloads the meshes not drawn since frame − maxAge.</summary>
     public void Sweep(long frame, long maxAge)
     {
+        // Work done ahead for meshes that never came to be drawn goes too.
+        _ahead.Clear();
+        _aheadAsked.Clear();
         foreach (KeyValuePair<EngineMesh, Entry> pair in _entries)
             if (frame - pair.Value.LastUsed > maxAge) _stale.Add(pair.Key);
         for (int i = 0; i < _stale.Count; i++)

@@ -59,6 +59,8 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private Scenes.Scene? _walkedScene;
     private int _trianglesSinceFlush;
     private bool _disposed;
+    private RenderRegistry? _watched;
+    private readonly Action<MeshRenderer> _onRendererAdded;
 
     /// <summary>Loads the GPU programs; the window must be open.</summary>
     public RaylibRenderer()
@@ -75,6 +77,29 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         // Only the fallback draws through a raylib material, with raylib's default program.
         _material = Rl.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _onRendererAdded = OnRendererAdded;
+    }
+
+    /// <summary>
+    /// Starts working out the GPU copies of the meshes of renderers that turn up in this world from now on,
+    /// on worker threads while the scene sets itself up, instead of all at once in its first frame.
+    /// </summary>
+    public void Watch(World world)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
+        if (_watched == registry) return;
+        if (_watched != null && _watched.RendererAdded == _onRendererAdded) _watched.RendererAdded = null;
+        _watched = registry;
+        registry.RendererAdded = _onRendererAdded;
+    }
+
+    private void OnRendererAdded(MeshRenderer renderer)
+    {
+        if (_disposed || renderer.Mesh is not { } mesh) return;
+        _meshes.PrepareAhead(mesh);
+        IReadOnlyList<MeshLod> lods = mesh.Lods;
+        for (int l = 0; l < lods.Count; l++)
+            if (lods[l].Mesh is { } lod) _meshes.PrepareAhead(lod);
     }
 
     /// <summary>False when the custom 3D program failed and the plain fallback draws.</summary>
@@ -201,6 +226,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_watched != null && _watched.RendererAdded == _onRendererAdded) _watched.RendererAdded = null;
         _meshes.Dispose();
         _textures.Dispose();
         _particles.Dispose();

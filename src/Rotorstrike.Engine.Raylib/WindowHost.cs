@@ -80,6 +80,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         }
         _previousRenderer = world.Renderer;
         world.Renderer = this;
+        _renderer.Watch(world);
         // The window's devices go first, so a replayed script scales to the window and adds to real input.
         InputScript? script = options.InputScript;
         if (script != null) Input.RemoveDevice(script);
