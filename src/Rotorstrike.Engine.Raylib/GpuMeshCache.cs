@@ -155,16 +155,25 @@ internal sealed class GpuMeshCache : IDisposable
             {
                 if (_prepared[i].Chunks == null) _prepared[i] = Prepare(_pending[i], _flatLayout);
             });
-            FrameTrace.Note($"{n - ahead} meshes worked out, {ahead} ready", t0);
+            if (FrameTrace.On) FrameTrace.Note($"{n - ahead} meshes worked out, {ahead} ready", t0);
         }
         for (int i = 0; i < n; i++)
         {
             Get(_pending[i], frame, _prepared[i].Chunks != null ? _prepared[i] : null);
             _prepared[i] = default;
         }
-        if (FrameTrace.On) FrameTrace.Note($"{n} meshes ({string.Join(", ", _pending.Take(16).Select(m => $"{m.Name} {m.Vertices.Length}v"))})", t0);
+        if (FrameTrace.On) FrameTrace.Note($"{n} meshes ({Names(_pending)})", t0);
         _pending.Clear();
         _pendingSet.Clear();
+    }
+
+    // The first few names, for the frame trace.
+    private static string Names(List<EngineMesh> meshes)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < meshes.Count && i < 16; i++)
+            text.Append(i > 0 ? ", " : "").Append(meshes[i].Name).Append(' ').Append(meshes[i].Vertices.Length).Append('v');
+        return text.ToString();
     }
 
     private GpuMesh Get(EngineMesh mesh, long frame, PreparedMesh? prepared)

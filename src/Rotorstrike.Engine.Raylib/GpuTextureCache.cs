@@ -31,7 +31,7 @@ internal sealed class GpuTextureCache : IDisposable
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             e = new Entry { Texture = Upload(texture), Version = texture.Version };
-            FrameTrace.Note($"texture {texture.Name} {texture.Width}x{texture.Height}", t0);
+            if (FrameTrace.On) FrameTrace.Note($"texture {texture.Name} {texture.Width}x{texture.Height}", t0);
             _entries.Add(texture, e);
             ApplySampling(e, texture);
         }

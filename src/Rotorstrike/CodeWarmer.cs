@@ -42,6 +42,9 @@ internal static class CodeWarmer
     private static void Warm(Assembly[] assemblies, int share, int shares)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Collections of the game's own structs (a list of sightings, a table of contact pairs) are compiled for
+        // each such struct on first use; the ones the game's fields hold are done after its own methods.
+        var collections = new HashSet<Type>();
         foreach (Assembly assembly in assemblies)
         {
             Type[] types;
@@ -61,30 +64,71 @@ internal static class CodeWarmer
                 try
                 {
                     methods = [.. type.GetMethods(Everything), .. type.GetConstructors(Everything)];
+                    foreach (FieldInfo field in type.GetFields(Everything)) NoteCollection(field.FieldType, collections);
                 }
                 catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
                 {
                     continue;
                 }
-                foreach (MethodBase method in methods)
+                PrepareAll(methods, null);
+            }
+        }
+        foreach (Type collection in collections)
+        {
+            try
+            {
+                RuntimeTypeHandle[] instantiation = Array.ConvertAll(collection.GetGenericArguments(), a => a.TypeHandle);
+                PrepareAll([.. collection.GetMethods(Everything), .. collection.GetConstructors(Everything)], instantiation);
+                foreach (Type nested in collection.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                    if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-                    if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        Interlocked.Increment(ref Prepared);
-                    }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
-                        or TypeLoadException or BadImageFormatException or FileNotFoundException or MissingMethodException)
-                    {
-                        // Left to compile on its first call.
-                    }
+                    // An enumerator or a node of the collection, made for the same struct.
+                    if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != instantiation.Length) continue;
+                    Type closed = nested.MakeGenericType(collection.GetGenericArguments());
+                    PrepareAll([.. closed.GetMethods(Everything), .. closed.GetConstructors(Everything)], instantiation);
                 }
+            }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or NotSupportedException or InvalidOperationException)
+            {
+                // Left to compile on first use.
             }
         }
         if (Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE") != null)
             Console.Error.WriteLine($"warm-up: {Prepared} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+    }
+
+    // A constructed generic type of the base library with a struct among its arguments, and those inside it.
+    private static void NoteCollection(Type type, HashSet<Type> into)
+    {
+        if (type.IsArray || type.IsByRef || type.IsPointer)
+        {
+            if (type.GetElementType() is { } element) NoteCollection(element, into);
+            return;
+        }
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
+        Type[] arguments = type.GetGenericArguments();
+        foreach (Type argument in arguments) NoteCollection(argument, into);
+        if (type.Assembly != typeof(object).Assembly && type.Assembly != typeof(List<>).Assembly) return;
+        if (Array.Exists(arguments, a => a.IsValueType)) lock (into) into.Add(type);
+    }
+
+    private static void PrepareAll(MethodBase[] methods, RuntimeTypeHandle[]? instantiation)
+    {
+        foreach (MethodBase method in methods)
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+            try
+            {
+                if (instantiation != null) RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+                else RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                Interlocked.Increment(ref Prepared);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
+                or TypeLoadException or BadImageFormatException or FileNotFoundException or MissingMethodException)
+            {
+                // Left to compile on its first call.
+            }
+        }
     }
 }

@@ -94,7 +94,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (_atlases.Count >= MaxAtlases) EvictOldest();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             atlas = new Atlas { Font = Rasterise(size) };
-            FrameTrace.Note($"atlas {size}px", t0);
+            if (FrameTrace.On) FrameTrace.Note($"atlas {size}px", t0);
             _atlases.Add(size, atlas);
         }
         atlas.LastUsed = _clock;
