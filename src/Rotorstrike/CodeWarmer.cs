@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -42,6 +43,7 @@ internal static class CodeWarmer
     private static void Warm(Assembly[] assemblies, int share, int shares)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (share == 0) WarmExpressionCompiler();
         // Collections of the game's own structs (a list of sightings, a table of contact pairs) are compiled for
         // each such struct on first use; the ones the game's fields hold are done after its own methods.
         var collections = new HashSet<Type>();
@@ -94,6 +96,39 @@ internal static class CodeWarmer
         }
         if (Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE") != null)
             Console.Error.WriteLine($"warm-up: {Prepared} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>A receiver for the calls compiled by <see cref="WarmExpressionCompiler"/>.</summary>
+    private sealed class Probe
+    {
+        public int Calls;
+
+        public void Touch() => Calls++;
+
+        public void Take(object? value) => Calls += value == null ? 1 : 2;
+    }
+
+    // Calls by name (messages, delayed calls) are compiled the first time each is made, and the very first such
+    // compilation in a process brings up the whole expression compiler: some 40 ms, at the moment play starts.
+    // Compiling two calls of the same shapes here has it ready.
+    private static void WarmExpressionCompiler()
+    {
+        try
+        {
+            ParameterExpression target = Expression.Parameter(typeof(object), "target");
+            ParameterExpression argument = Expression.Parameter(typeof(object), "argument");
+            UnaryExpression probe = Expression.Convert(target, typeof(Probe));
+            var touch = Expression.Lambda<Action<object>>(Expression.Call(probe, typeof(Probe).GetMethod(nameof(Probe.Touch))!), target).Compile();
+            var take = Expression.Lambda<Action<object, object?>>(
+                Expression.Call(probe, typeof(Probe).GetMethod(nameof(Probe.Take))!, argument), target, argument).Compile();
+            var receiver = new Probe();
+            touch(receiver);
+            take(receiver, null);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            // The first call by name brings it up instead.
+        }
     }
 
     // A constructed generic type of the base library with a struct among its arguments, and those inside it.
