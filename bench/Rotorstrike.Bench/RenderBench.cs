@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Mathematics;
 using Rotorstrike.Engine.Particles;
+using Rotorstrike.Engine.Raylib;
 using Rotorstrike.Engine.Rendering;
 
 namespace Rotorstrike.Bench;
@@ -10,7 +11,8 @@ namespace Rotorstrike.Bench;
 /// <summary>
 /// The CPU side of drawing a level without a GPU: the visibility pass over 1,000 mesh renderers against a
 /// turning camera (bounds refreshed for the 100 that move), and 20 effects of 150 particles each
-/// simulated for one frame. The backend's own sorting rides on the same numbers.
+/// simulated for one frame. The backend's own sorting rides on the same numbers. And the CPU half of a terrain
+/// piece's upload: its 4,096 flat triangles laid out with shared corners (a level's first frame does some sixty).
 /// </summary>
 [MemoryDiagnoser]
 public class RenderBench
@@ -21,6 +23,7 @@ public class RenderBench
     private readonly List<Transform> _movers = new();
     private readonly List<ParticleSystem> _effects = new();
     private float _angle;
+    private Mesh _terrain = null!;
 
     /// <summary>Builds the level.</summary>
     [GlobalSetup]
@@ -54,6 +57,41 @@ public class RenderBench
         _camera = eye.AddComponent<Camera>();
         _registry = RenderRegistry.Of(_world);
         for (int i = 0; i < 120; i++) _world.Frame(1f / 30f);
+        _terrain = PaintedTerrain(32);
+    }
+
+    // Ground built as the maps build theirs: two triangles a cell, each with its own corners, normal and colour.
+    private static Mesh PaintedTerrain(int cells)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        Vector3 P(int x, int z) => new(x * 4f, MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f) * 3f, z * 4f);
+        void Face(Vector3 a, Vector3 b, Vector3 c, float shade)
+        {
+            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            foreach (Vector3 p in new[] { a, b, c })
+            {
+                vertices.Add(p);
+                normals.Add(n);
+                colors.Add(new Color(0.3f * shade, 0.55f * shade, 0.25f));
+            }
+        }
+        for (int z = 0; z < cells * 2; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                Face(P(x, z), P(x, z + 1), P(x + 1, z + 1), 0.9f + x % 3 * 0.05f);
+                Face(P(x, z), P(x + 1, z + 1), P(x + 1, z), 0.85f + z % 3 * 0.05f);
+            }
+        var mesh = new Mesh("bench terrain")
+        {
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Colors = colors.ToArray(),
+            Indices = Enumerable.Range(0, vertices.Count).ToArray(),
+        };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     /// <summary>Frees the world.</summary>
@@ -74,6 +112,10 @@ public class RenderBench
             if (_registry.GetRenderer(i).IsVisible) seen++;
         return seen;
     }
+
+    /// <summary>One terrain piece laid out for the GPU with shared corners.</summary>
+    [Benchmark]
+    public int TerrainLayout() => MeshChunker.SplitFlat(_terrain)[0].Positions.Length;
 
     /// <summary>One frame of 20 effects holding about 150 particles each.</summary>
     [Benchmark]

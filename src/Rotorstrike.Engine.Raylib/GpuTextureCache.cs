@@ -29,7 +29,9 @@ internal sealed class GpuTextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out Entry? e))
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             e = new Entry { Texture = Upload(texture), Version = texture.Version };
+            if (FrameTrace.On) FrameTrace.Note($"texture {texture.Name} {texture.Width}x{texture.Height}", t0);
             _entries.Add(texture, e);
             ApplySampling(e, texture);
         }
@@ -64,6 +66,7 @@ internal sealed class GpuTextureCache : IDisposable
 
     private static unsafe Texture2D Upload(EngineTexture t)
     {
+        if (t.Smooth) return UploadWithMipmaps(t);
         fixed (byte* pixels = t.Pixels)
         {
             var image = new Image
@@ -74,10 +77,19 @@ internal sealed class GpuTextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            Texture2D gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-            return gpu;
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
+    }
+
+    // The smaller pictures are averaged here and sent with the full-size one. Asking the driver to make them
+    // has a software rasterizer draw them: it waits for everything drawn so far, and the first time it
+    // builds its drawing code, a stall of tens of milliseconds when a texture first shows in play.
+    private static unsafe Texture2D UploadWithMipmaps(EngineTexture t)
+    {
+        byte[] chain = MipChain.Build(t.Pixels, t.Width, t.Height, out int levels);
+        uint id;
+        fixed (byte* data = chain) id = Rlgl.LoadTexture(data, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        return new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static unsafe void Refresh(Texture2D gpu, EngineTexture t)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rotorstrike.Engine.Rendering;
 
 namespace Rotorstrike.Engine.Raylib;
@@ -13,6 +14,11 @@ namespace Rotorstrike.Engine.Raylib;
 /// and colour ride on its last vertex, which the GPU hands unchanged to every pixel of a flat-interpolated
 /// triangle. Vertex work is what software rendering pays most for, and this takes about a third as many.
 /// </para>
+/// <para>
+/// The work is compiled optimised from the start: a level's meshes go up in its first frame, before the
+/// runtime would have got round to optimising it, and the first, slow compilation cost that frame more than
+/// the uploads.
+/// </para>
 /// </summary>
 public static class MeshChunker
 {
@@ -20,6 +26,7 @@ public static class MeshChunker
     public const int MaxVertices = ushort.MaxValue;
 
     /// <summary>Splits and converts a mesh; an empty mesh gives no pieces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices)
     {
         var chunks = new List<MeshChunk>();
@@ -93,6 +100,7 @@ public static class MeshChunker
     /// <see cref="SplitFlat"/> draws it exactly like <see cref="Split"/>. Meshes without normals get smooth
     /// computed ones, so they are flat only when those happen to agree.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool IsFlat(Mesh mesh)
     {
         Vector3[] v = mesh.Vertices;
@@ -115,6 +123,7 @@ public static class MeshChunker
     /// the same order, each turned round its corners so that the vertex carrying its normal and colour
     /// comes last; a corner that already carries another triangle's different normal or colour is copied.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<MeshChunk> SplitFlat(Mesh mesh, int maxVertices = MaxVertices)
     {
         var chunks = new List<MeshChunk>();
@@ -124,27 +133,39 @@ public static class MeshChunker
         Vector3[] normals = mesh.Normals.Length == v.Length ? mesh.Normals : ComputeNormals(v, idx);
         bool hasUv = mesh.Uvs.Length == v.Length, hasColor = mesh.Colors.Length == v.Length;
 
-        // Vertices of the piece being filled; vertices at one corner are chained from the first one.
-        var first = new Dictionary<(Vector3, Vector2), int>();
-        var positions = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var flatNormals = new List<Vector3>();
-        var flatColors = new List<Color>();
-        var carries = new List<bool>();
-        var next = new List<int>();
-        var tris = new List<ushort>();
+        // Vertices of the piece being filled, in plain arrays (a piece never holds more than four per
+        // triangle): the first vertex at each corner is found through a hash of its place and texture
+        // coordinates, and the others at that corner are chained from it.
+        int triangles = idx.Length / 3;
+        int capacity = Math.Min(maxVertices, 4 * triangles) + 4;
+        int buckets = 16;
+        while (buckets < 2 * capacity) buckets <<= 1;
+        // The working arrays are the thread's own and kept for the next mesh: a level's terrain alone would
+        // otherwise leave tens of megabytes of large arrays behind in its first frame.
+        FlatScratch scratch = t_flatScratch ??= new FlatScratch();
+        scratch.Ensure(capacity, buckets, triangles * 3);
+        Vector3[] positions = scratch.Positions, flatNormals = scratch.Normals;
+        Vector2[] uvs = scratch.Uvs;
+        Color[] flatColors = scratch.Colors;
+        bool[] carries = scratch.Carries;
+        int[] next = scratch.Next, sameHash = scratch.SameHash, heads = scratch.Heads;
+        ushort[] tris = scratch.Triangles;
+        Array.Fill(heads, -1, 0, buckets);
+        int mask = buckets - 1;
+        int count = 0, triCount = 0;
+
         void Flush()
         {
-            if (tris.Count == 0) return;
+            if (triCount == 0) return;
             var chunk = new MeshChunk
             {
-                Positions = positions.ToArray(),
-                Normals = new Vector3[positions.Count],
-                Uvs = uvs.ToArray(),
-                Colors = new byte[positions.Count * 4],
-                Indices = tris.ToArray(),
+                Positions = positions.AsSpan(0, count).ToArray(),
+                Normals = new Vector3[count],
+                Uvs = uvs.AsSpan(0, count).ToArray(),
+                Colors = new byte[count * 4],
+                Indices = tris.AsSpan(0, triCount).ToArray(),
             };
-            for (int i = 0; i < positions.Count; i++)
+            for (int i = 0; i < count; i++)
             {
                 chunk.Normals[i] = GlSpace.Point(flatNormals[i]);
                 Color c = flatColors[i];
@@ -154,25 +175,30 @@ public static class MeshChunker
                 chunk.Colors[i * 4 + 3] = Color.ToByte(c.A);
             }
             chunks.Add(chunk);
-            first.Clear();
-            positions.Clear();
-            uvs.Clear();
-            flatNormals.Clear();
-            flatColors.Clear();
-            carries.Clear();
-            next.Clear();
-            tris.Clear();
+            Array.Fill(heads, -1, 0, buckets);
+            count = 0;
+            triCount = 0;
         }
-        int NewVertex((Vector3 Position, Vector2 Uv) key, int chainFrom)
+        int Find(Vector3 position, Vector2 uv, int bucket)
         {
-            int i = positions.Count;
-            positions.Add(key.Position);
-            uvs.Add(key.Uv);
-            flatNormals.Add(Vector3.UnitY);
-            flatColors.Add(Color.White);
-            carries.Add(false);
-            next.Add(-1);
-            if (chainFrom < 0) first.Add(key, i);
+            for (int k = heads[bucket]; k >= 0; k = sameHash[k])
+                if (positions[k].Equals(position) && uvs[k].Equals(uv)) return k;
+            return -1;
+        }
+        int NewVertex(Vector3 position, Vector2 uv, int chainFrom, int bucket)
+        {
+            int i = count++;
+            positions[i] = position;
+            uvs[i] = uv;
+            flatNormals[i] = Vector3.UnitY;
+            flatColors[i] = Color.White;
+            carries[i] = false;
+            next[i] = -1;
+            if (chainFrom < 0)
+            {
+                sameHash[i] = heads[bucket];
+                heads[bucket] = i;
+            }
             else
             {
                 while (next[chainFrom] >= 0) chainFrom = next[chainFrom];
@@ -182,7 +208,9 @@ public static class MeshChunker
         }
         Span<int> corner = stackalloc int[3];
         Span<int> source = stackalloc int[3];
-        var keys = new (Vector3, Vector2)[3];
+        Span<int> bucketOf = stackalloc int[3];
+        Span<Vector3> cornerPositions = stackalloc Vector3[3];
+        Span<Vector2> cornerUvs = stackalloc Vector2[3];
 
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -193,15 +221,21 @@ public static class MeshChunker
             source[1] = c;
             source[2] = b;
             // At worst all three corners are new and one more copy carries the face.
-            if (positions.Count + 4 > maxVertices) Flush();
+            if (count + 4 > maxVertices) Flush();
             Vector3 n = normals[a];
             Color colour = hasColor ? mesh.Colors[a] : Color.White;
             int carrier = -1, carrierCorner = -1, freeCorner = -1, free = -1;
             for (int j = 0; j < 3; j++)
             {
                 int s = source[j];
-                keys[j] = (GlSpace.Point(v[s]), hasUv ? mesh.Uvs[s] : Vector2.Zero);
-                if (!first.TryGetValue(keys[j], out int head)) head = NewVertex(keys[j], -1);
+                Vector3 position = GlSpace.Point(v[s]);
+                Vector2 uv = hasUv ? mesh.Uvs[s] : Vector2.Zero;
+                cornerPositions[j] = position;
+                cornerUvs[j] = uv;
+                int bucket = Hash(position, uv) & mask;
+                bucketOf[j] = bucket;
+                int head = Find(position, uv, bucket);
+                if (head < 0) head = NewVertex(position, uv, -1, bucket);
                 corner[j] = head;
                 for (int k = head; k >= 0 && carrier < 0; k = next[k])
                 {
@@ -230,7 +264,7 @@ public static class MeshChunker
                 else
                 {
                     carrierCorner = 2;
-                    carrier = NewVertex(keys[2], corner[2]);
+                    carrier = NewVertex(cornerPositions[2], cornerUvs[2], corner[2], bucketOf[2]);
                 }
                 carries[carrier] = true;
                 flatNormals[carrier] = n;
@@ -238,14 +272,58 @@ public static class MeshChunker
             }
             corner[carrierCorner] = carrier;
             // Turning a triangle round its corners keeps its winding.
-            tris.Add((ushort)corner[(carrierCorner + 1) % 3]);
-            tris.Add((ushort)corner[(carrierCorner + 2) % 3]);
-            tris.Add((ushort)corner[carrierCorner]);
+            tris[triCount++] = (ushort)corner[(carrierCorner + 1) % 3];
+            tris[triCount++] = (ushort)corner[(carrierCorner + 2) % 3];
+            tris[triCount++] = (ushort)corner[carrierCorner];
         }
         Flush();
         return chunks;
     }
 
+    [ThreadStatic] private static FlatScratch? t_flatScratch;
+
+    // The working arrays of SplitFlat, grown as meshes need.
+    private sealed class FlatScratch
+    {
+        public Vector3[] Positions = Array.Empty<Vector3>(), Normals = Array.Empty<Vector3>();
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        public Color[] Colors = Array.Empty<Color>();
+        public bool[] Carries = Array.Empty<bool>();
+        public int[] Next = Array.Empty<int>(), SameHash = Array.Empty<int>(), Heads = Array.Empty<int>();
+        public ushort[] Triangles = Array.Empty<ushort>();
+
+        public void Ensure(int vertices, int buckets, int indices)
+        {
+            if (Positions.Length < vertices)
+            {
+                int size = Math.Max(vertices, Positions.Length * 2);
+                Positions = new Vector3[size];
+                Normals = new Vector3[size];
+                Uvs = new Vector2[size];
+                Colors = new Color[size];
+                Carries = new bool[size];
+                Next = new int[size];
+                SameHash = new int[size];
+            }
+            if (Heads.Length < buckets) Heads = new int[buckets];
+            if (Triangles.Length < indices) Triangles = new ushort[Math.Max(indices, Triangles.Length * 2)];
+        }
+    }
+
+    // Equal places hash alike: both zeros count as one, as every not-a-number does.
+    private static int Hash(Vector3 p, Vector2 uv)
+    {
+        uint h = Bits(p.X) * 0x9E3779B1u;
+        h = (h ^ Bits(p.Y)) * 0x85EBCA77u;
+        h = (h ^ Bits(p.Z)) * 0xC2B2AE3Du;
+        h = (h ^ Bits(uv.X)) * 0x27D4EB2Fu;
+        h = (h ^ Bits(uv.Y)) * 0x165667B1u;
+        return (int)(h ^ (h >> 15));
+    }
+
+    private static uint Bits(float f) => f == 0f ? 0u : float.IsNaN(f) ? 0x7FC00000u : BitConverter.SingleToUInt32Bits(f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3[] ComputeNormals(Vector3[] v, int[] idx)
     {
         var n = new Vector3[v.Length];

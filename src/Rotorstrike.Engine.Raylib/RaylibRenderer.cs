@@ -10,6 +10,7 @@ using EngineMaterial = Rotorstrike.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
+using Transform = Rotorstrike.Engine.Core.Transform;
 
 namespace Rotorstrike.Engine.Raylib;
 
@@ -53,8 +54,13 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     private Rendering.Mesh?[] _chosen = new Rendering.Mesh?[256];
     private uint _boundMain, _boundDetail;
     private int _meshChangesSeen = -1;
+    // Objects still to visit while looking for the meshes of a scene's held-back objects, and the scene looked at last.
+    private readonly List<Transform> _walk = new();
+    private Scenes.Scene? _walkedScene;
     private int _trianglesSinceFlush;
     private bool _disposed;
+    private RenderRegistry? _watched;
+    private readonly Action<MeshRenderer> _onRendererAdded;
 
     /// <summary>Loads the GPU programs; the window must be open.</summary>
     public RaylibRenderer()
@@ -71,6 +77,29 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         // Only the fallback draws through a raylib material, with raylib's default program.
         _material = Rl.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _onRendererAdded = OnRendererAdded;
+    }
+
+    /// <summary>
+    /// Starts working out the GPU copies of the meshes of renderers that turn up in this world from now on,
+    /// on worker threads while the scene sets itself up, instead of all at once in its first frame.
+    /// </summary>
+    public void Watch(World world)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
+        if (_watched == registry) return;
+        if (_watched != null && _watched.RendererAdded == _onRendererAdded) _watched.RendererAdded = null;
+        _watched = registry;
+        registry.RendererAdded = _onRendererAdded;
+    }
+
+    private void OnRendererAdded(MeshRenderer renderer)
+    {
+        if (_disposed || renderer.Mesh is not { } mesh) return;
+        _meshes.PrepareAhead(mesh);
+        IReadOnlyList<MeshLod> lods = mesh.Lods;
+        for (int l = 0; l < lods.Count; l++)
+            if (lods[l].Mesh is { } lod) _meshes.PrepareAhead(lod);
     }
 
     /// <summary>False when the custom 3D program failed and the plain fallback draws.</summary>
@@ -114,6 +143,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     private void Render(World world, bool again)
     {
+        FrameTrace.At(FrameTrace.Mark.DrawStart);
         long frame = world.FrameCount;
         RenderRegistry registry = RenderRegistry.Of(world);
         ScreenViewport viewport = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -130,19 +160,22 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
 
-        KeepMeshesUploaded(registry, frame);
+        KeepMeshesUploaded(world, registry, frame);
+        FrameTrace.At(FrameTrace.Mark.Uploaded);
 
         if (drawable)
         {
             EnsureTarget();
             DrawScene(registry, frame);
         }
+        FrameTrace.At(FrameTrace.Mark.Scene);
 
         Rl.BeginDrawing();
         Rl.ClearBackground(RlColor.Black);
         if (drawable)
         {
             DrawTargetToWindow(viewport);
+            FrameTrace.At(FrameTrace.Mark.Blit);
             IReadOnlyList<IScreenLayer> layers = ScreenLayers.All;
             for (int i = 0; i < layers.Count; i++)
             {
@@ -156,10 +189,13 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
                 }
             }
         }
+        FrameTrace.At(FrameTrace.Mark.Layers);
         if (!again) world.RunOverlayPass();
         else if (drawable) DrawOverlayAgain(world, viewport);
         if (_captures.Count > 0 && drawable && !again) WriteCaptures();
+        FrameTrace.At(FrameTrace.Mark.Overlay);
         Rl.EndDrawing();
+        FrameTrace.At(FrameTrace.Mark.Presented);
 
         if (!again && frame % SweepInterval == 0)
         {
@@ -190,6 +226,7 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_watched != null && _watched.RendererAdded == _onRendererAdded) _watched.RendererAdded = null;
         _meshes.Dispose();
         _textures.Dispose();
         _particles.Dispose();
@@ -204,19 +241,58 @@ public sealed unsafe class RaylibRenderer : IWorldRenderer, IDisposable
 
     // Every live renderer's mesh is uploaded as soon as it turns up and stays while it is live, so an object
     // coming into view costs no upload (and no garbage) in the middle of play, and the sweep only takes
-    // meshes that nothing live uses any more.
-    private void KeepMeshesUploaded(RenderRegistry registry, long frame)
+    // meshes that nothing live uses any more. The scene's held-back objects (pooled shots and wrecks, enemies
+    // waiting for their area, objects kept until play starts) go up with the scene's first frame and stay
+    // while their objects are there, so the first explosion of a fight uploads nothing.
+    private void KeepMeshesUploaded(World world, RenderRegistry registry, long frame)
     {
-        if (registry.MeshChanges == _meshChangesSeen && frame % SweepInterval != 0) return;
+        Scenes.Scene active = world.Scenes.Active;
+        bool sweepFrame = frame % SweepInterval == 0;
+        if (active != _walkedScene || sweepFrame)
+        {
+            _walkedScene = active;
+            QueueHeldBack(active, frame);
+            QueueHeldBack(world.Scenes.Kept, frame);
+        }
+        if (registry.MeshChanges == _meshChangesSeen && !sweepFrame)
+        {
+            _meshes.UploadQueued(frame);
+            return;
+        }
         _meshChangesSeen = registry.MeshChanges;
         for (int i = 0; i < registry.RendererCount; i++)
         {
             Rendering.Mesh? mesh = registry.GetRenderer(i).Mesh;
             if (mesh == null) continue;
-            _meshes.Get(mesh, frame);
+            _meshes.Queue(mesh, frame);
             IReadOnlyList<MeshLod> lods = mesh.Lods;
             for (int l = 0; l < lods.Count; l++)
-                if (lods[l].Mesh is { } lod) _meshes.Get(lod, frame);
+                if (lods[l].Mesh is { } lod) _meshes.Queue(lod, frame);
+        }
+        _meshes.UploadQueued(frame);
+    }
+
+    // Every mesh renderer of the scene, live or not, without allocating.
+    private void QueueHeldBack(Scenes.Scene scene, long frame)
+    {
+        IReadOnlyList<Transform> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) _walk.Add(roots[i]);
+        while (_walk.Count > 0)
+        {
+            Transform t = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            SceneObject o = t.SceneObject;
+            if (o.IsDestroyed) continue;
+            List<Component> components = o.ComponentList;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MeshRenderer { Mesh: { } mesh }) continue;
+                _meshes.Queue(mesh, frame);
+                IReadOnlyList<MeshLod> lods = mesh.Lods;
+                for (int l = 0; l < lods.Count; l++)
+                    if (lods[l].Mesh is { } lod) _meshes.Queue(lod, frame);
+            }
+            for (int k = 0; k < t.ChildCount; k++) _walk.Add(t.GetChild(k));
         }
     }
 

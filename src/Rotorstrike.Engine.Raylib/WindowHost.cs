@@ -80,6 +80,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
         }
         _previousRenderer = world.Renderer;
         world.Renderer = this;
+        _renderer.Watch(world);
         // The window's devices go first, so a replayed script scales to the window and adds to real input.
         InputScript? script = options.InputScript;
         if (script != null) Input.RemoveDevice(script);
@@ -183,8 +184,10 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             if (_options.ScreenshotPath != null && frames + 1 == limit) _renderer.RequestCapture(_options.ScreenshotPath);
 
             long start = Stopwatch.GetTimestamp();
+            FrameTrace.Begin();
             UpdateScreenSize();
             bool ranFrame = scheduler.Turn(Stopwatch.GetElapsedTime(runStart, start).TotalSeconds);
+            FrameTrace.End(ranFrame);
             DrawsRun++;
             if (ranFrame)
             {
@@ -201,6 +204,7 @@ public sealed class WindowHost : IWorldRenderer, IDisposable
             else Pace(start);
         }
         SecondsRun += Stopwatch.GetElapsedTime(runStart).TotalSeconds;
+        FrameTrace.Write();
         return new RunResult(frames, reason, _renderer.CapturesWritten - writtenBefore, _renderer.CaptureErrors - errorsBefore);
     }
 

@@ -29,6 +29,8 @@ internal static class WindowRunner
             stderr.WriteLine(NoDisplayLine(reason));
             return Launcher.UsageError;
         }
+        // Compiling ahead is worth it only where frames are watched; the window takes a moment to open anyway.
+        CodeWarmer.Start(typeof(World).Assembly, typeof(GameLayers).Assembly, typeof(WindowHost).Assembly, JitterAssembly());
         PlayerOptions.ApplyStored();
         if (options.Smooth is bool smooth) Device.SmoothMotion = smooth;
         (int width, int height) = options.WindowSizeGiven
@@ -71,6 +73,18 @@ internal static class WindowRunner
                 host.Renderer.ParticlesDrawn, rates, loadMs);
             BackendServices.Stop();
             return result.ScreenshotErrors > 0 ? 1 : Launcher.Ok;
+        }
+    }
+
+    private static System.Reflection.Assembly JitterAssembly()
+    {
+        try
+        {
+            return System.Reflection.Assembly.Load("Jitter2");
+        }
+        catch (FileNotFoundException)
+        {
+            return typeof(World).Assembly;
         }
     }
 

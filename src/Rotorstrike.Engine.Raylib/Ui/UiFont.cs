@@ -92,7 +92,9 @@ internal sealed unsafe class UiFont : IDisposable
         if (!_atlases.TryGetValue(size, out Atlas? atlas))
         {
             if (_atlases.Count >= MaxAtlases) EvictOldest();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             atlas = new Atlas { Font = Rasterise(size) };
+            if (FrameTrace.On) FrameTrace.Note($"atlas {size}px", t0);
             _atlases.Add(size, atlas);
         }
         atlas.LastUsed = _clock;

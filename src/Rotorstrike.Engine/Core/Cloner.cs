@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Rotorstrike.Engine.Core;
@@ -27,8 +26,6 @@ internal static class Cloner
     {
         public required FieldInfo Field;
         public required FieldKind Kind;
-        public Func<object, object?>? Get;
-        public Action<object, object?>? Set;
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
@@ -81,10 +78,13 @@ internal static class Cloner
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
+        // Fields are read and written through reflection, which needs no generated code: compiling accessors
+        // cost a quarter of a millisecond a field the first time a type was cloned, a stall when a level's
+        // pools and wrecks first fill in play.
         foreach (FieldPlan plan in PlanFor(source.GetType()))
         {
-            object? value = plan.Get!(source);
-            plan.Set!(target, CopyValue(value, plan.Kind, map));
+            object? value = plan.Field.GetValue(source);
+            plan.Field.SetValue(target, CopyValue(value, plan.Kind, map));
         }
         if (source is Component sc && target is Component tc) tc.Enabled = sc.Enabled;
     }
@@ -165,13 +165,7 @@ internal static class Cloner
             {
                 if (f.IsDefined(typeof(NotClonedAttribute)) || f.IsInitOnly && !type.IsValueType && IsEngineOwned(f)) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue; // listeners are not designer data
-                plans.Add(new FieldPlan
-                {
-                    Field = f,
-                    Kind = KindOf(f.FieldType),
-                    Get = type.IsValueType ? null : BuildGetter(f),
-                    Set = type.IsValueType ? null : BuildSetter(f),
-                });
+                plans.Add(new FieldPlan { Field = f, Kind = KindOf(f.FieldType) });
             }
         }
         return plans.ToArray();
@@ -209,31 +203,10 @@ internal static class Cloner
 
     private static Func<object> BuildConstructor(Type type)
     {
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
         {
-            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+            return () => Activator.CreateInstance(type, nonPublic: true)!;
         }
         throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be cloned");
-    }
-
-    private static Func<object, object?> BuildGetter(FieldInfo f)
-    {
-        ParameterExpression o = Expression.Parameter(typeof(object), "o");
-        Expression body = Expression.Convert(Expression.Field(Expression.Convert(o, f.DeclaringType!), f), typeof(object));
-        return Expression.Lambda<Func<object, object?>>(body, o).Compile();
-    }
-
-    private static Action<object, object?> BuildSetter(FieldInfo f)
-    {
-        if (f.IsInitOnly)
-        {
-            // Readonly designer fields are written through reflection, which may set them.
-            return (o, v) => f.SetValue(o, v);
-        }
-        ParameterExpression o = Expression.Parameter(typeof(object), "o");
-        ParameterExpression v = Expression.Parameter(typeof(object), "v");
-        Expression assign = Expression.Assign(Expression.Field(Expression.Convert(o, f.DeclaringType!), f),
-            Expression.Convert(v, f.FieldType));
-        return Expression.Lambda<Action<object, object?>>(assign, o, v).Compile();
     }
 }

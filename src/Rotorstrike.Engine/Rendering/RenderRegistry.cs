@@ -90,6 +90,12 @@ public sealed class RenderRegistry : WorldSystem
     /// </summary>
     public int MeshChanges { get; private set; }
 
+    /// <summary>
+    /// Called with each renderer as it becomes live, before any frame draws it: a backend can start working
+    /// out the GPU copy of its mesh while the scene is still being set up.
+    /// </summary>
+    public Action<MeshRenderer>? RendererAdded { get; set; }
+
     /// <summary>Frame of the last visibility pass.</summary>
     public long VisibilityFrame => _visibilityFrame;
 
@@ -204,6 +210,7 @@ public sealed class RenderRegistry : WorldSystem
         _renderers[_rendererCount] = r;
         _states[_rendererCount] = default;
         r.RegistrySlot = _rendererCount++;
+        RendererAdded?.Invoke(r);
     }
 
     internal void Remove(MeshRenderer r)

@@ -365,4 +365,47 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(5, host.Renderer.MeshesOnGpu);
         Assert.False(hidden.IsDestroyed);
     }
+
+    [WindowFact]
+    public void HeldBackObjectsHaveTheirMeshesUploadedWithTheFirstFrameAndKeptWhileTheyAreThere()
+    {
+        (_, _, _, OnFrames script) = BuildScene();
+        // A pooled object waiting inactive, as shots and wrecks do until the fight needs them.
+        SceneObject pooled = Box("Pooled", new Vector3(0f, 2f, 10f), new Color(0.2f, 0.8f, 0.3f));
+        pooled.SetActive(false);
+        SceneObject dropped = Box("Dropped", new Vector3(2f, 2f, 10f), new Color(0.8f, 0.2f, 0.3f));
+        dropped.SetActive(false);
+        using WindowHost host = Open(901, width: 320, height: 180);
+        int uploaded = 0;
+        script.Actions[1] = () => _world.Destroy(dropped);
+        script.Actions[2] = () => uploaded = host.Renderer.MeshesOnGpu;
+        host.Run();
+
+        // Ground, red, blue, tower and the two held back, though none of them was ever drawn.
+        Assert.Equal(6, uploaded);
+        // Long past the age at which unused meshes go, the one still waiting is there; the destroyed one is not.
+        Assert.Equal(5, host.Renderer.MeshesOnGpu);
+    }
+
+    [WindowFact]
+    public void AMeshChangedAfterItsRendererTurnedUpIsDrawnAsChanged()
+    {
+        (Camera camera, SceneObject red, _, _) = BuildScene();
+        using WindowHost host = Open(3, File("changed.png"));
+        // The renderer turns up with a red box, as a clone's does; its pieces start being worked out at once.
+        SceneObject late = Box("Late", new Vector3(0f, 2f, 12f), new Color(0.9f, 0.15f, 0.1f));
+        late.SetActive(false);
+        late.SetActive(true);
+        Mesh mesh = late.GetComponent<MeshRenderer>()!.Mesh!;
+        // Time for the worker to finish with the red one.
+        Thread.Sleep(200);
+        mesh.Colors = Enumerable.Repeat(new Color(0.1f, 0.2f, 0.9f), mesh.Vertices.Length).ToArray();
+        mesh.MarkChanged();
+        host.Run();
+
+        Picture shot = Picture.Load(File("changed.png"));
+        Vector3 onScreen = camera.WorldToScreenPoint(late.Transform.Position);
+        Assert.True(Picture.IsBlue(shot.AtScreenPoint(onScreen)), $"the changed box shows {shot.AtScreenPoint(onScreen)}");
+        Assert.True(Picture.IsRed(shot.AtScreenPoint(camera.WorldToScreenPoint(red.Transform.Position))));
+    }
 }

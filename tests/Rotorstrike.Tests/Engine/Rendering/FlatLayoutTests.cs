@@ -105,6 +105,38 @@ public sealed class FlatLayoutTests
     }
 
     [Fact]
+    public void AMeshComesOutTheSameWhateverWasLaidOutBeforeItAndOnWhicheverThread()
+    {
+        // The layout keeps its working arrays from one mesh to the next: nothing of a bigger mesh, laid out
+        // just before, may show in a smaller one, and worker threads must give what the caller's thread gives.
+        Mesh small = PaintedGrid(3), big = PaintedGrid(40), box = Primitives.Box(new Vector3(1f, 2f, 1f), Color.Red);
+        List<MeshChunk> expected = MeshChunker.SplitFlat(small);
+        MeshChunker.SplitFlat(big);
+        AssertSame(expected, MeshChunker.SplitFlat(small));
+        MeshChunker.SplitFlat(big, 100);
+        AssertSame(expected, MeshChunker.SplitFlat(small));
+
+        var meshes = new[] { small, big, box, small, box, big, small };
+        var alone = meshes.Select(m => MeshChunker.SplitFlat(m)).ToArray();
+        var together = new List<MeshChunk>[meshes.Length];
+        Parallel.For(0, meshes.Length, i => together[i] = MeshChunker.SplitFlat(meshes[i]));
+        for (int i = 0; i < meshes.Length; i++) AssertSame(alone[i], together[i]);
+    }
+
+    private static void AssertSame(List<MeshChunk> expected, List<MeshChunk> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.Equal(expected[i].Positions, actual[i].Positions);
+            Assert.Equal(expected[i].Normals, actual[i].Normals);
+            Assert.Equal(expected[i].Uvs, actual[i].Uvs);
+            Assert.Equal(expected[i].Colors, actual[i].Colors);
+            Assert.Equal(expected[i].Indices, actual[i].Indices);
+        }
+    }
+
+    [Fact]
     public void MeshesWhoseTrianglesBlendNormalsOrColoursAreNotFlat()
     {
         var gradient = new Mesh
