@@ -166,7 +166,7 @@ public static class GameHudPanels
         face.RaycastTarget = false;
         // Compact: drawn smaller (its blips with it), nearer the corner.
         MenuWidgets.Compact(face, new Vector2(-14f, -14f), scale: 0.75f);
-        // The radar's own units: 30 of them reach the face's rim.
+        // The radar's own units: about 35 of them reach the face's rim.
         UiRect blips = UiWidgets.Group(face, "RadarBlips", Centre, Vector2.Zero, new Vector2(72f, 72f));
         blips.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
         UiImage template = UiFactory.Image("Blip", blips, Centre, Vector2.Zero, new Vector2(5f, 5f), UiKit.Blip, HudColours.EnemyBlip);
@@ -177,6 +177,10 @@ public static class GameHudPanels
         radar.indicatorDefault = template.SceneObject;
         radar.indicatorPlayer = own.SceneObject;
         radar.trackingObjectsTagName = "Enemy";
+        // 200 m, the range drawn true to place, reaches 25 units, and the square that holds the farther blips
+        // (half side 25) keeps its corners on the face too, so no blip floats beside the radar.
+        radar.mapScale = 0.125f;
+        radar.radarBlipLimit = 25;
     }
 
     // On the flight panel, so that they go with it when the level ends.

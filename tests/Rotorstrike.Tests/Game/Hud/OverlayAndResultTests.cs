@@ -44,10 +44,16 @@ public sealed class OverlayAndResultTests : SceneWorld
         UiRect Blip(SceneObject o) => radar.Elements.First(e => e.trans == o.Transform).blip!.SceneObject.GetComponent<UiRect>()!;
         radar.drawBlip(ahead, Blip(ahead).Transform);
         Assert.Equal(0f, Blip(ahead).AnchoredPosition.X, 3);
-        Assert.Equal(3f, Blip(ahead).AnchoredPosition.Y, 3);
+        // 10 m straight ahead sits above the centre, at the HUD's own scale.
+        Assert.Equal(10f * radar.mapScale, Blip(ahead).AnchoredPosition.Y, 3);
         radar.drawBlip(far, Blip(far).Transform);
-        Assert.Equal(30f, MathF.Max(MathF.Abs(Blip(far).AnchoredPosition.X), MathF.Abs(Blip(far).AnchoredPosition.Y)), 3);
+        Assert.Equal(radar.radarBlipLimit, MathF.Max(MathF.Abs(Blip(far).AnchoredPosition.X), MathF.Abs(Blip(far).AnchoredPosition.Y)), 3);
         Assert.Equal("Player", radar.Elements[^1].blip!.Name[..6]);
+
+        // Every blip lands on the face: the farthest true-to-place one and the corners of the clamping square.
+        float rim = radar.indicatorDefault!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.SizeDelta.X / 2f;
+        Assert.InRange(radar.maxDist * radar.mapScale, 0f, rim);
+        Assert.InRange(radar.radarBlipLimit * MathF.Sqrt(2f), 0f, rim);
 
         // A target that is gone shrinks to nothing at the next refresh, never sooner than 0.1 s after the last.
         Host.Step(4);
