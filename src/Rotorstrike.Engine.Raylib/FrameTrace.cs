@@ -39,6 +39,7 @@ internal static class FrameTrace
     private const int Capacity = 16384;
     private static readonly int Marks = Enum.GetValues<Mark>().Length;
     private static readonly string? Path = Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE");
+    private static readonly bool ListJit = Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE_JIT") != null;
     private static long[] _ticks = Array.Empty<long>();
     private static int[] _gc = Array.Empty<int>();
     private static long[] _bytes = Array.Empty<long>();
@@ -138,7 +139,7 @@ internal static class FrameTrace
         {
             if (e.EventName == null || !e.EventName.StartsWith("MethodLoad", StringComparison.Ordinal)) return;
             Interlocked.Increment(ref _count);
-            if (e.Payload is { Count: > 7 } p && Environment.GetEnvironmentVariable("ROTORSTRIKE_FRAME_TRACE_JIT") != null)
+            if (ListJit && e.Payload is { Count: > 7 } p)
                 Console.Error.WriteLine($"jit turn {_turn} thread {e.OSThreadId}: {p[6]}::{p[7]}");
         }
     }

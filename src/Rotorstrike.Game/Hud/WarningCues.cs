@@ -36,8 +36,7 @@ public sealed class WarningCues : Component
     /// <summary>The backing of the subtitle line, shown with it.</summary>
     public SceneObject? subtitleBack;
 
-    private readonly List<PoolManager> _pools = new();
-    private readonly List<EnemyMissileController> _missiles = new(8);
+    private readonly MissileWatch _missiles = new();
     private string _bothLines = "";
     private bool _missileOn;
     private bool _lowHealthOn;
@@ -68,8 +67,7 @@ public sealed class WarningCues : Component
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        foreach (SceneObject pool in World.FindAllWithTag(GunController.MissilePoolTag))
-            if (pool.GetComponent<PoolManager>() is { } p) _pools.Add(p);
+        _missiles.FindPools(World);
     }
 
     /// <inheritdoc />
@@ -79,7 +77,7 @@ public sealed class WarningCues : Component
         bool flying = heli is { currenPlayerState: playerStates.alive } && Time.Scale > 0f && !GlobalScript.is_gameOver;
         float full = GameController.playerhealth;
         bool low = flying && full > 0f && GameController.PlayerRemainingHealth < full * LowHealthShare;
-        bool chased = flying && Chased(heli!.Transform);
+        bool chased = flying && _missiles.Chases(heli!.Transform);
         if (chased != _missileOn || low != _lowHealthOn)
         {
             SetMissile(chased);
@@ -117,23 +115,5 @@ public sealed class WarningCues : Component
             subtitle.SceneObject.SetActive(_shown);
         }
         subtitleBack?.SetActive(_shown);
-    }
-
-    /// <summary>True when a flying enemy missile has the helicopter as its target.</summary>
-    private bool Chased(Transform heli)
-    {
-        for (int p = 0; p < _pools.Count; p++)
-        {
-            List<SceneObject> all = _pools[p].AllObjects;
-            for (int i = 0; i < all.Count; i++)
-            {
-                SceneObject m = all[i];
-                if (!m.ActiveInHierarchy) continue;
-                m.GetComponents(_missiles);
-                for (int k = 0; k < _missiles.Count; k++)
-                    if (_missiles[k].target == heli) return true;
-            }
-        }
-        return false;
     }
 }

@@ -60,8 +60,7 @@ public sealed class CombatReadout : Component
 
     private readonly StringBuilder _line = new(256);
     private readonly EventHandler _onGameEnd;
-    private readonly List<EnemyMissileController> _missiles = new();
-    private readonly List<PoolManager> _pools = new();
+    private readonly MissileWatch _missiles = new();
     private int _frame;
 
     /// <summary>Creates the readout with its handler.</summary>
@@ -113,8 +112,7 @@ public sealed class CombatReadout : Component
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        foreach (SceneObject pool in World.FindAllWithTag(GunController.MissilePoolTag))
-            if (pool.GetComponent<PoolManager>() is { } p) _pools.Add(p);
+        _missiles.FindPools(World);
     }
 
     /// <summary>The run is over: the banner goes up; a helicopter shot down leaves its wreck on the ground below it.</summary>
@@ -152,7 +150,7 @@ public sealed class CombatReadout : Component
         PlayerControl? heli = PlayerControl.instance;
         if (heli == null || text == null) return;
 
-        missileIncoming = !ended && Chased(heli.Transform);
+        missileIncoming = !ended && _missiles.Chases(heli.Transform);
         if (missileWarning != null) missileWarning.Enabled = missileIncoming && (int)(Time.SinceSceneLoad * 4f) % 2 == 0;
         if (outOfArea != null) outOfArea.Enabled = !ended && heli.IsPlayerInDanger;
         float health = GameController.PlayerRemainingHealth;
@@ -174,23 +172,5 @@ public sealed class CombatReadout : Component
         _line.Append("HEIGHT ").Append(heli.Transform.Position.Y.ToString("0", c)).Append('\n');
         _line.Append("OUT OF AREA ").Append(heli.IsPlayerInDanger ? heli.PlayerisOutOfMission.ToString("0.0", c) : "-");
         text.Text = _line.ToString();
-    }
-
-    /// <summary>True when a flying enemy missile has the helicopter as its target.</summary>
-    private bool Chased(Transform heli)
-    {
-        for (int p = 0; p < _pools.Count; p++)
-        {
-            List<SceneObject> all = _pools[p].AllObjects;
-            for (int i = 0; i < all.Count; i++)
-            {
-                SceneObject m = all[i];
-                if (!m.ActiveInHierarchy) continue;
-                m.GetComponents(_missiles);
-                for (int k = 0; k < _missiles.Count; k++)
-                    if (_missiles[k].target == heli) return true;
-            }
-        }
-        return false;
     }
 }
