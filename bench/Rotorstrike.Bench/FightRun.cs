@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Rotorstrike.Engine.Core;
+using Rotorstrike.Engine.Hosting;
+using Rotorstrike.Engine.InputSystem;
+using Rotorstrike.Engine.Physics;
+using Rotorstrike.Engine.Storage;
+using Rotorstrike.Game.Autopilot;
+using Rotorstrike.Game.Combat;
+using Rotorstrike.Game.Content.Scenes;
+using Rotorstrike.Game.Core;
+
+namespace Rotorstrike.Bench;
+
+/// <summary>
+/// The fight of <see cref="LevelFightBench"/> outside BenchmarkDotNet, for a profiler to watch: the finale of a map
+/// loaded again and again, every enemy woken, ten seconds of fight each time. Printed: the update per frame (mean,
+/// median, 99th percentile) and the bytes per frame over all rounds. <c>fight MODE ROUNDS</c>.
+/// </summary>
+public static class FightRun
+{
+    private const int Frames = 30 * 10;
+
+    /// <summary>Runs the fight; the exit status is 0.</summary>
+    public static int Run(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "City";
+        int rounds = args.Length > 1 ? int.Parse(args[1]) : 10;
+        var times = new List<double>(rounds * Frames);
+        long bytes = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            using var world = new World();
+            GameScenes.Register(world);
+            var host = new HeadlessHost(world);
+            Settings.SetString(StoredKeys.Mode, mode);
+            Settings.SetInt(StoredKeys.CurrentLevel, 14);
+            Input.AddDevice(new BotPilot());
+            world.Scenes.LoadNow(GamePlayScene.Name);
+            host.RunUntil(() => world.Find("Crosshair") != null, 30 * 60);
+            world.FindWithTag("Player")!.GetComponent<HealthController>()!.health = 1e5f;
+            foreach (TurretController turret in world.FindObjectsOfType<TurretController>())
+                foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+                    if (volume.IsTrigger) volume.Radius = 5000f;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"round {round}: mean {times.Skip(round * Frames).Average():0.000} ms");
+            Input.ClearDevices();
+        }
+        times.Sort();
+        double mean = times.Average();
+        Console.WriteLine($"{mode}: {times.Count} frames, mean {mean:0.000} ms, median {times[times.Count / 2]:0.000} ms, " +
+                          $"p99 {times[(int)(times.Count * 0.99)]:0.000} ms, {bytes / (double)times.Count:0} B/frame");
+        return 0;
+    }
+}
