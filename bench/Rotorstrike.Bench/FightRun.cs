@@ -14,7 +14,8 @@ namespace Rotorstrike.Bench;
 /// <summary>
 /// The fight of <see cref="LevelFightBench"/> outside BenchmarkDotNet, for a profiler to watch: the finale of a map
 /// loaded again and again, every enemy woken, ten seconds of fight each time. Printed: the update per frame (mean,
-/// median, 99th percentile) and the bytes per frame over all rounds. <c>fight MODE ROUNDS</c>.
+/// median, 99th percentile) and the bytes per frame, each round and over all rounds, with the share allocated inside
+/// the physics library's own calls. <c>fight MODE ROUNDS</c>.
 /// </summary>
 public static class FightRun
 {
@@ -26,7 +27,7 @@ public static class FightRun
         string mode = args.Length > 0 ? args[0] : "City";
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 10;
         var times = new List<double>(rounds * Frames);
-        long bytes = 0;
+        long bytes = 0, library = 0;
         for (int round = 0; round < rounds; round++)
         {
             using var world = new World();
@@ -41,6 +42,8 @@ public static class FightRun
             foreach (TurretController turret in world.FindObjectsOfType<TurretController>())
                 foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
                     if (volume.IsTrigger) volume.Radius = 5000f;
+            world.Physics.CountLibraryBytes = true;
+            long libraryBefore = world.Physics.LibraryBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < Frames; i++)
             {
@@ -48,14 +51,19 @@ public static class FightRun
                 host.Step();
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"round {round}: mean {times.Skip(round * Frames).Average():0.000} ms");
+            long roundBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long libraryBytes = world.Physics.LibraryBytes - libraryBefore;
+            bytes += roundBytes;
+            library += libraryBytes;
+            Console.WriteLine($"round {round}: mean {times.Skip(round * Frames).Average():0.000} ms, " +
+                              $"{roundBytes / (double)Frames:0} B/frame ({libraryBytes / (double)Frames:0} in the physics library)");
             Input.ClearDevices();
         }
         times.Sort();
         double mean = times.Average();
         Console.WriteLine($"{mode}: {times.Count} frames, mean {mean:0.000} ms, median {times[times.Count / 2]:0.000} ms, " +
-                          $"p99 {times[(int)(times.Count * 0.99)]:0.000} ms, {bytes / (double)times.Count:0} B/frame");
+                          $"p99 {times[(int)(times.Count * 0.99)]:0.000} ms, {bytes / (double)times.Count:0} B/frame " +
+                          $"({library / (double)times.Count:0} in the physics library)");
         return 0;
     }
 }

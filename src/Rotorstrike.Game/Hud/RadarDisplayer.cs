@@ -64,6 +64,10 @@ public sealed class RadarDisplayer : Component
 
     private readonly EventHandler _restart;
 
+    // Blips put away by the last build, and the search results of a build.
+    private readonly List<Transform> _spareBlips = new();
+    private readonly List<SceneObject> _tracked = new();
+
     /// <summary>Creates the radar with its defaults.</summary>
     public RadarDisplayer() => _restart = ShowEnemyLocation;
 
@@ -71,7 +75,11 @@ public sealed class RadarDisplayer : Component
     public IReadOnlyList<radarElements> Elements => AllObjects;
 
     /// <inheritdoc />
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        MakeBlipsAhead();
+    }
 
     /// <inheritdoc />
     protected override void OnActivate()
@@ -104,7 +112,10 @@ public sealed class RadarDisplayer : Component
     /// <summary>Builds the blips again in a second.</summary>
     public void ShowEnemyLocation(object? sender, EventArgs e) => Schedule(nameof(StartRadar), 1f);
 
-    /// <summary>(Re)builds the blips: one clone of the template per tracked object, and the player's own.</summary>
+    /// <summary>
+    /// (Re)builds the blips: one clone of the template per tracked object, and the player's own. The blips of the
+    /// last build are put away and used again, so a rebuild in the middle of a fight makes nothing new.
+    /// </summary>
     public void StartRadar()
     {
         if (indicatorDefault == null) return;
@@ -113,26 +124,73 @@ public sealed class RadarDisplayer : Component
         {
             if (e.blip == null || e.blip.Name.Contains("Player", StringComparison.Ordinal)) continue;
             e.blip.LocalScale = Vector3.Zero;
-            World.Destroy(e.blip.SceneObject);
+            e.blip.SceneObject.SetActive(false);
+            _spareBlips.Add(e.blip);
         }
         AllObjects.Clear();
         if (player == null) player = World.FindWithTag("Player")?.Transform;
         blipOriginalScale = indicatorDefault.Transform.LocalScale;
-        Transform? face = indicatorDefault.Transform.Parent;
-        foreach (SceneObject target in World.FindAllWithTag(trackingObjectsTagName))
+        World.FindAllWithTag(trackingObjectsTagName, _tracked);
+        foreach (SceneObject target in _tracked)
         {
-            SceneObject clone = World.Clone(indicatorDefault);
-            clone.Transform.SetParent(face, true);
-            clone.Transform.Position = indicatorDefault.Transform.Position;
-            clone.Transform.LocalScale = blipOriginalScale;
-            AllObjects.Add(new radarElements(target.Transform, clone.Transform));
+            Transform blip = TakeBlip();
+            blip.Position = indicatorDefault.Transform.Position;
+            blip.LocalScale = blipOriginalScale;
+            AllObjects.Add(new radarElements(target.Transform, blip));
         }
+        _tracked.Clear();
         if (playerRadar.trans == null && indicatorPlayer != null)
         {
             playerRadar = new radarElements(player, indicatorPlayer.Transform);
             AllObjects.Add(playerRadar);
         }
         indicatorDefault.SetActive(false);
+    }
+
+    // A put-away blip, or a new clone of the template (which is active while the radar builds).
+    private Transform TakeBlip()
+    {
+        int last = _spareBlips.Count - 1;
+        if (last >= 0)
+        {
+            Transform spare = _spareBlips[last];
+            _spareBlips.RemoveAt(last);
+            spare.SceneObject.SetActive(true);
+            return spare;
+        }
+        return NewBlip();
+    }
+
+    private Transform NewBlip()
+    {
+        SceneObject clone = World.Clone(indicatorDefault!);
+        clone.Transform.SetParent(indicatorDefault!.Transform.Parent, true);
+        return clone.Transform;
+    }
+
+    // Makes, before play, a put-away blip for every object of the tag in the scene, those held back included, so
+    // that the first build a second into play clones nothing.
+    private void MakeBlipsAhead()
+    {
+        if (indicatorDefault == null) return;
+        World.CollectAll(_tracked, includeInactive: true);
+        int wanted = 0;
+        foreach (SceneObject o in _tracked)
+            if (o.Tag == trackingObjectsTagName) wanted++;
+        _tracked.Clear();
+        _tracked.EnsureCapacity(wanted);
+        AllObjects.EnsureCapacity(wanted + 1);
+        _spareBlips.EnsureCapacity(wanted);
+        bool shown = indicatorDefault.ActiveSelf;
+        indicatorDefault.SetActive(true);
+        while (_spareBlips.Count < wanted)
+        {
+            Transform blip = NewBlip();
+            blip.LocalScale = Vector3.Zero;
+            blip.SceneObject.SetActive(false);
+            _spareBlips.Add(blip);
+        }
+        indicatorDefault.SetActive(shown);
     }
 
     /// <summary>Places one blip by the tracked object's distance and bearing from the player.</summary>

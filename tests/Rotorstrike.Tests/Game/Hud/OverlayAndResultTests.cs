@@ -69,6 +69,42 @@ public sealed class OverlayAndResultTests : SceneWorld
         Assert.NotEqual(Vector3.Zero, Blip(far).Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_rebuild_of_the_radar_uses_the_blips_of_the_last_build_again()
+    {
+        RadarDisplayer radar = Radar();
+        var kept = new SceneObject("Kept") { Tag = "Enemy" };
+        var gone = new SceneObject("Gone") { Tag = "Enemy" };
+        radar.StartRadar();
+        Transform face = radar.indicatorDefault!.Transform.Parent!;
+        int faceChildren = face.ChildCount;
+        // The player's own blip is not one of the clones.
+        var firstBlips = radar.Elements.Select(e => e.blip!).Where(b => !b.Name.StartsWith("Player", StringComparison.Ordinal)).ToHashSet();
+
+        // One target fewer: the same blips serve, and the one left over is put away, not left on show.
+        gone.SetActive(false);
+        radar.StartRadar();
+        Assert.Equal(faceChildren, face.ChildCount);
+        Assert.All(radar.Elements, e => Assert.Contains(e.blip!, firstBlips));
+        Assert.DoesNotContain(radar.Elements, e => e.trans == gone.Transform);
+        Transform spare = Assert.Single(firstBlips, b => radar.Elements.All(e => e.blip != b));
+        Assert.False(spare.SceneObject.ActiveSelf);
+
+        // Two more: the put-away blip comes back first, shown at full size; only then is a new one made.
+        gone.SetActive(true);
+        var added = new SceneObject("Added") { Tag = "Enemy" };
+        radar.StartRadar();
+        Assert.Equal(faceChildren + 1, face.ChildCount);
+        Assert.Contains(radar.Elements, e => e.blip == spare);
+        foreach (SceneObject target in new[] { kept, gone, added })
+        {
+            Transform blip = radar.Elements.Single(e => e.trans == target.Transform).blip!;
+            Assert.True(blip.SceneObject.ActiveInHierarchy);
+            Assert.Equal(radar.indicatorDefault.Transform.LocalScale, blip.LocalScale);
+        }
+        Assert.False(radar.indicatorDefault.ActiveSelf);
+    }
+
     private static Rotorstrike.Game.Player.PlayerControl PlayerControl() => Rotorstrike.Game.Player.PlayerControl.instance!;
 
     [Fact]
