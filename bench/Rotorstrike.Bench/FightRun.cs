@@ -19,14 +19,16 @@ namespace Rotorstrike.Bench;
 /// </summary>
 public static class FightRun
 {
-    private const int Frames = 30 * 10;
+    private const int Chunk = 30 * 10;
 
     /// <summary>Runs the fight; the exit status is 0.</summary>
     public static int Run(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "City";
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 10;
-        var times = new List<double>(rounds * Frames);
+        int frames = args.Length > 2 ? int.Parse(args[2]) * 30 : Chunk;
+        bool stand = args.Contains("stand");
+        var times = new List<double>(rounds * frames);
         long bytes = 0, library = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -38,14 +40,23 @@ public static class FightRun
             Input.AddDevice(new BotPilot());
             world.Scenes.LoadNow(GamePlayScene.Name);
             host.RunUntil(() => world.Find("Crosshair") != null, 30 * 60);
-            world.FindWithTag("Player")!.GetComponent<HealthController>()!.health = 1e5f;
+            HealthController health = world.FindWithTag("Player")!.GetComponent<HealthController>()!;
+            health.health = 1e5f;
+            if (stand)
+                foreach (HealthController target in world.FindObjectsOfType<HealthController>())
+                    if (target != health) target.health = 1e9f;
             foreach (TurretController turret in world.FindObjectsOfType<TurretController>())
                 foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
                     if (volume.IsTrigger) volume.Radius = 5000f;
+            // As BenchmarkDotNet does before an iteration: the load's garbage is collected before the fight.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            int gcs = GC.CollectionCount(0);
             world.Physics.CountLibraryBytes = true;
             long libraryBefore = world.Physics.LibraryBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Frames; i++)
+            for (int i = 0; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 host.Step();
@@ -55,8 +66,12 @@ public static class FightRun
             long libraryBytes = world.Physics.LibraryBytes - libraryBefore;
             bytes += roundBytes;
             library += libraryBytes;
-            Console.WriteLine($"round {round}: mean {times.Skip(round * Frames).Average():0.000} ms, " +
-                              $"{roundBytes / (double)Frames:0} B/frame ({libraryBytes / (double)Frames:0} in the physics library)");
+            if (frames > Chunk)
+                for (int c = 0; c < frames / Chunk; c++)
+                    Console.WriteLine($"  {c * 10}-{c * 10 + 10} s: {times.Skip(round * frames + c * Chunk).Take(Chunk).Average():0.000} ms");
+            Console.WriteLine($"round {round}: mean {times.Skip(round * frames).Average():0.000} ms, " +
+                              $"{roundBytes / (double)frames:0} B/frame ({libraryBytes / (double)frames:0} in the physics library), " +
+                              $"{GC.CollectionCount(0) - gcs} collections");
             Input.ClearDevices();
         }
         times.Sort();

@@ -121,7 +121,7 @@ internal sealed class ColliderSet
     /// Adds every live collider whose bounds overlap [min, max]: the static solids unless told not to, the
     /// static triggers unless told not to, and always those of bodies and controllers.
     /// </summary>
-    public void GatherBox(Vector3 min, Vector3 max, List<Collider> into, bool solids = true, bool triggers = true)
+    public void GatherBox(Vector3 min, Vector3 max, List<Collider> into, bool solids = true, bool triggers = true, bool loose = true)
     {
         if (solids)
         {
@@ -135,7 +135,7 @@ internal sealed class ColliderSet
             AddOverlapping(_pending, min, max, into);
         }
         if (triggers) AddOverlapping(_staticTriggers, min, max, into);
-        AddOverlapping(_loose, min, max, into);
+        if (loose) AddOverlapping(_loose, min, max, into);
     }
 
     /// <summary>Adds every live collider whose bounds, grown by grow, the ray o + t·d (0 ≤ t ≤ maxT) passes through.</summary>

@@ -481,8 +481,8 @@ internal sealed class PhysicsWorld : WorldSystem
     /// Adds every live collider whose bounds overlap [min, max]: the static solids unless told not to, the
     /// static triggers unless told not to, and always those of bodies and controllers.
     /// </summary>
-    internal void GatherBox(Vector3 min, Vector3 max, List<Collider> into, bool solids = true, bool triggers = true) =>
-        _colliders.GatherBox(min, max, into, solids, triggers);
+    internal void GatherBox(Vector3 min, Vector3 max, List<Collider> into, bool solids = true, bool triggers = true, bool loose = true) =>
+        _colliders.GatherBox(min, max, into, solids, triggers, loose);
 
     /// <summary>Adds every live collider whose bounds, grown by grow, the ray o + t·d (0 ≤ t ≤ maxT) passes through.</summary>
     internal void GatherRay(Vector3 o, Vector3 d, float maxT, float grow, List<Collider> into) =>

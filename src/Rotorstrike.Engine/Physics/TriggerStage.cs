@@ -32,23 +32,42 @@ internal sealed class TriggerStage
             ColliderRuntime rx = x.Runtime!;
             if (!rx.InSim) continue;
             bool xTrigger = Narrow.IsTrigger(x);
-            // Only a trigger can overlap a static solid in a way that is reported.
-            _candidates.Clear();
-            _world.GatherBox(rx.Shape.Min, rx.Shape.Max, _candidates, solids: xTrigger);
             int layerX = x.SceneObject.Layer;
+            Vector3 min = rx.Shape.Min, max = rx.Shape.Max;
+            // Two that move are looked at once, here, by the one that comes first in the list; the pair's record names
+            // the one registered first as its first side.
+            for (int j = i + 1; j < loose.Count; j++)
+            {
+                Collider y = loose[j];
+                ColliderRuntime ry = y.Runtime!;
+                if (!ry.InSim) continue;
+                Vector3 a = ry.Shape.Min, b = ry.Shape.Max;
+                if (a.X > max.X || b.X < min.X || a.Y > max.Y || b.Y < min.Y || a.Z > max.Z || b.Z < min.Z) continue;
+                if (!xTrigger && !Narrow.IsTrigger(y)) continue;
+                if (!Touches(x, rx, layerX, y, ry)) continue;
+                if (rx.Uid < ry.Uid) Mark(x, y);
+                else Mark(y, x);
+            }
+            // Then what stands still: trigger volumes, and for a trigger also the solids (only a trigger can overlap
+            // a static solid in a way that is reported).
+            _candidates.Clear();
+            _world.GatherBox(min, max, _candidates, solids: xTrigger, loose: false);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 Collider y = _candidates[j];
-                if (y == x) continue;
                 if (!xTrigger && !Narrow.IsTrigger(y)) continue;
-                ColliderRuntime ry = y.Runtime!;
-                // Both move: the pair is looked at once, from the side registered first.
-                if (ry.Where == Membership.Loose && ry.Uid < rx.Uid) continue;
-                if ((rx.Body != null && rx.Body == ry.Body) || (rx.Controller != null && rx.Controller == ry.Controller)) continue;
-                if (_world.IsIgnored(layerX, y.SceneObject.Layer)) continue;
-                if (Overlaps(rx, ry)) Mark(x, y);
+                if (Touches(x, rx, layerX, y, y.Runtime!)) Mark(x, y);
             }
         }
+    }
+
+    // Whether two colliders whose boxes meet overlap in a way that is reported: not parts of one body or controller,
+    // not on layers that ignore each other, and their shapes overlap.
+    private bool Touches(Collider x, ColliderRuntime rx, int layerX, Collider y, ColliderRuntime ry)
+    {
+        if ((rx.Body != null && rx.Body == ry.Body) || (rx.Controller != null && rx.Controller == ry.Controller)) return false;
+        if (_world.IsIgnored(layerX, y.SceneObject.Layer)) return false;
+        return Overlaps(rx, ry);
     }
 
     private bool Overlaps(ColliderRuntime a, ColliderRuntime b)
