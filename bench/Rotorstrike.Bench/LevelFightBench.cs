@@ -18,8 +18,14 @@ namespace Rotorstrike.Bench;
 /// where <see cref="LevelBench"/>, which repeats one frame for minutes, mostly sees the quiet after the fight.
 /// Each iteration loads the level afresh (not timed). Goal: under 1 ms a frame.
 /// </summary>
+/// <remarks>
+/// The runtime takes some minutes of fights to finish optimising the game's code: the first fights of a process run
+/// on code compiled quickly and then on code that counts its own paths, at two to four times the steady cost (the
+/// profiled fight, <c>fight MODE ROUNDS</c>, prints each round). Eight warm-up fights see the code settled before
+/// the measured ones.
+/// </remarks>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 6, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 8, iterationCount: 6, invocationCount: 1)]
 public class LevelFightBench
 {
     private const int Frames = 30 * 10;

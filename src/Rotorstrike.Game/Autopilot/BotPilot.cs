@@ -162,7 +162,11 @@ public sealed class BotPilot : IInputDevice
         // An advert card in the menus is the player's own choice: closed early, it would pay nothing.
         if (world.Scenes.Active.Name != PlayScene) return;
         SceneObject? heli = world.FindWithTag("Player");
-        SceneObject? cross = world.Find("Crosshair");
+        // The crosshair found last stands for the search while it is shown: a search by name every frame of a fight
+        // cost more than the rest of the bot's flying.
+        SceneObject? cross = _crosshairObject is { IsDestroyed: false, ActiveInHierarchy: true } shownCross
+            ? shownCross
+            : world.Find("Crosshair");
         bool hudShown = cross != null;
         if (!ReferenceEquals(cross, _crosshairObject))
         {
@@ -191,6 +195,8 @@ public sealed class BotPilot : IInputDevice
     private void Reset()
     {
         _healthBar = null;
+        _crosshairObject = null;
+        _crosshair = null;
         _flying = false;
         _target = null;
         _sight.Forget();
