@@ -20,6 +20,31 @@ internal static class Narrow
         NarrowPhase.MprEpa(in a.Support, in b.Support, in a.Orientation, in b.Orientation, in a.Position, in b.Position,
             out pointA, out pointB, out normal, out penetration);
 
+    [ThreadStatic]
+    private static bool _warmed;
+
+    /// <summary>
+    /// Runs each convex test once on this thread. The library's solvers make their working buffers (some tens of
+    /// kilobytes) the first time a thread meets a deep overlap; a world calls this as it starts, so that happens
+    /// before play and not when two boxes first collide in the middle of a fight.
+    /// </summary>
+    public static void WarmSolvers()
+    {
+        if (_warmed) return;
+        _warmed = true;
+        PlacedConvex Box(Vector3 centre, float half) => PlacedConvex.From(new WorldShape
+        {
+            Kind = ShapeKind.Box, Center = centre, Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f),
+            HalfExtents = new Vector3(half),
+        });
+        PlacedConvex big = Box(Vector3.Zero, 2f);
+        Contact(big, Box(new Vector3(0.1f, 0.2f, 0f), 1.5f), out _, out _, out _, out _);
+        Contact(big, Box(new Vector3(3.5f, 0f, 0f), 1f), out _, out _, out _, out _);
+        Distance(big, Box(new Vector3(5f, 0f, 0f), 1f), out _, out _, out _, out _);
+        Overlap(big, Box(new Vector3(0f, 3f, 0f), 1f));
+        Sweep(Box(new Vector3(-6f, 0f, 0f), 1f), big, new JVector(10f, 0f, 0f), out _, out _, out _);
+    }
+
     public static bool Overlap(in PlacedConvex a, in PlacedConvex b) =>
         NarrowPhase.Overlap(in a.Support, in b.Support, in a.Orientation, in b.Orientation, in a.Position, in b.Position);
 

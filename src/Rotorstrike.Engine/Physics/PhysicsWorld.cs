@@ -38,6 +38,7 @@ internal sealed class PhysicsWorld : WorldSystem
         _bodies = new BodySync(this);
         Events = new PhysicsEventQueue();
         Contacts = new ContactStage(this);
+        Narrow.WarmSolvers();
         Triggers = new TriggerStage(this);
         Queries = new PhysicsQueries(this);
         Mover = new ControllerMover(this);
