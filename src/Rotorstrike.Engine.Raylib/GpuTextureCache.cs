@@ -20,6 +20,10 @@ internal sealed class GpuTextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new();
     private readonly List<EngineTexture> _stale = new();
+    private byte[] _chain = Array.Empty<byte>();
+
+    // Largest mipmap chain whose buffer is kept: a 1024 × 1024 picture's.
+    private static readonly int KeptChainBytes = MipChain.ChainLength(1024, 1024);
 
     /// <summary>Textures on the GPU.</summary>
     public int Count => _entries.Count;
@@ -64,7 +68,7 @@ internal sealed class GpuTextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static unsafe Texture2D Upload(EngineTexture t)
+    private unsafe Texture2D Upload(EngineTexture t)
     {
         if (t.Smooth) return UploadWithMipmaps(t);
         fixed (byte* pixels = t.Pixels)
@@ -84,9 +88,14 @@ internal sealed class GpuTextureCache : IDisposable
     // The smaller pictures are averaged here and sent with the full-size one. Asking the driver to make them
     // has a software rasterizer draw them: it waits for everything drawn so far, and the first time it
     // builds its drawing code, a stall of tens of milliseconds when a texture first shows in play.
-    private static unsafe Texture2D UploadWithMipmaps(EngineTexture t)
+    // The chain is built in one buffer kept for the next upload (the driver copies it at once), so a texture first
+    // shown in play, the interface's at the start of a level, makes no garbage; one over the keeping size is built
+    // in an array of its own.
+    private unsafe Texture2D UploadWithMipmaps(EngineTexture t)
     {
-        byte[] chain = MipChain.Build(t.Pixels, t.Width, t.Height, out int levels);
+        byte[] chain = MipChain.ChainLength(t.Width, t.Height) <= KeptChainBytes ? _chain : Array.Empty<byte>();
+        MipChain.Build(t.Pixels, t.Width, t.Height, ref chain, out int levels);
+        if (chain.Length <= KeptChainBytes) _chain = chain;
         uint id;
         fixed (byte* data = chain) id = Rlgl.LoadTexture(data, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels);
         return new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };

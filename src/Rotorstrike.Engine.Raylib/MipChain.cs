@@ -23,13 +23,32 @@ internal static class MipChain
     }
 
     /// <summary>The RGBA picture followed by every smaller level; <paramref name="levels"/> gets how many there are.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Build(byte[] rgba, int width, int height, out int levels)
     {
-        levels = LevelCount(width, height);
+        byte[] chain = Array.Empty<byte>();
+        Build(rgba, width, height, ref chain, out levels);
+        return chain;
+    }
+
+    /// <summary>Bytes of the picture and all its smaller levels.</summary>
+    public static int ChainLength(int width, int height)
+    {
         int total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w >> 1), h = Math.Max(1, h >> 1)) total += w * h * 4;
-        var chain = new byte[total];
+        for (int l = 0, levels = LevelCount(width, height), w = width, h = height; l < levels; l++, w = Math.Max(1, w >> 1), h = Math.Max(1, h >> 1))
+            total += w * h * 4;
+        return total;
+    }
+
+    /// <summary>
+    /// The chain written into <paramref name="chain"/>, which is replaced by a larger array when it is too small;
+    /// the bytes past the chain's length are left as they were.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Build(byte[] rgba, int width, int height, ref byte[] chain, out int levels)
+    {
+        levels = LevelCount(width, height);
+        int total = ChainLength(width, height);
+        if (chain.Length < total) chain = new byte[total];
         Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
         int source = 0, sw = width, sh = height;
         int target = width * height * 4;
@@ -54,6 +73,5 @@ internal static class MipChain
             sw = tw;
             sh = th;
         }
-        return chain;
     }
 }

@@ -44,4 +44,27 @@ public sealed class MipChainTests
         // 3 × 1 gives 1 × 1 from the first pair, the single row counted twice: (10 + 30 + 10 + 30 + 2) / 4.
         Assert.Equal(new byte[] { 20, 2, 0, 255 }, wide[12..16]);
     }
+
+    [Fact]
+    public void AChainBuiltIntoAKeptBufferMatchesAFreshOneAndGrowsItOnlyWhenTooSmall()
+    {
+        var random = new Random(7);
+        byte[] large = new byte[16 * 8 * 4], small = new byte[5 * 3 * 4];
+        random.NextBytes(large);
+        random.NextBytes(small);
+        byte[] kept = Array.Empty<byte>();
+
+        MipChain.Build(large, 16, 8, ref kept, out _);
+        byte[] grown = kept;
+        Assert.Equal(MipChain.Build(large, 16, 8, out _), kept);
+
+        // A smaller picture reuses the buffer: its chain comes first, what lies past it is the earlier chain's.
+        byte[] before = (byte[])kept.Clone();
+        MipChain.Build(small, 5, 3, ref kept, out int levels);
+        Assert.Same(grown, kept);
+        byte[] fresh = MipChain.Build(small, 5, 3, out int freshLevels);
+        Assert.Equal(freshLevels, levels);
+        Assert.Equal(fresh, kept[..fresh.Length]);
+        Assert.Equal(before[fresh.Length..], kept[fresh.Length..]);
+    }
 }
