@@ -15,10 +15,13 @@ namespace Rotorstrike.Bench;
 /// The fight of <see cref="LevelFightBench"/> outside BenchmarkDotNet, for a profiler to watch: the finale of a map
 /// loaded again and again, every enemy woken, ten seconds of fight each time. Printed: the update per frame (mean,
 /// median, 99th percentile) and the bytes per frame, each round and over all rounds, with the share allocated inside
-/// the physics library's own calls. <c>fight MODE ROUNDS</c>.
+/// the physics library's own calls. <c>fight MODE ROUNDS [SECONDS] [stand]</c>: SECONDS of game time a round (ten
+/// unless given; longer rounds print every ten seconds), and with <c>stand</c> every target takes its hits and
+/// stands, as in <see cref="LevelBench"/>.
 /// </summary>
 public static class FightRun
 {
+    // Frames of ten seconds of game time.
     private const int Chunk = 30 * 10;
 
     /// <summary>Runs the fight; the exit status is 0.</summary>
