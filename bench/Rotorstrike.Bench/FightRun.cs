@@ -29,7 +29,7 @@ public static class FightRun
     {
         string mode = args.Length > 0 ? args[0] : "City";
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 10;
-        int frames = args.Length > 2 ? int.Parse(args[2]) * 30 : Chunk;
+        int frames = args.Length > 2 && int.TryParse(args[2], out int seconds) ? seconds * 30 : Chunk;
         bool stand = args.Contains("stand");
         var times = new List<double>(rounds * frames);
         long bytes = 0, library = 0;
