@@ -1,13 +1,7 @@
 using System.Diagnostics;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
-using Rotorstrike.Engine.InputSystem;
-using Rotorstrike.Engine.Physics;
-using Rotorstrike.Engine.Storage;
-using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Combat;
-using Rotorstrike.Game.Content.Scenes;
-using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Bench;
 
@@ -35,22 +29,11 @@ public static class FightRun
         long bytes = 0, library = 0;
         for (int round = 0; round < rounds; round++)
         {
-            using var world = new World();
-            GameScenes.Register(world);
-            var host = new HeadlessHost(world);
-            Settings.SetString(StoredKeys.Mode, mode);
-            Settings.SetInt(StoredKeys.CurrentLevel, 14);
-            Input.AddDevice(new BotPilot());
-            world.Scenes.LoadNow(GamePlayScene.Name);
-            host.RunUntil(() => world.Find("Crosshair") != null, 30 * 60);
-            HealthController health = world.FindWithTag("Player")!.GetComponent<HealthController>()!;
-            health.health = 1e5f;
-            if (stand)
-                foreach (HealthController target in world.FindObjectsOfType<HealthController>())
-                    if (target != health) target.health = 1e9f;
-            foreach (TurretController turret in world.FindObjectsOfType<TurretController>())
-                foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
-                    if (volume.IsTrigger) volume.Radius = 5000f;
+            (World world, HeadlessHost host) = Finale.Load(mode, out _);
+            using World owned = world;
+            HealthController health = Finale.KeepPlayerFlying(world);
+            if (stand) Finale.LetTargetsStand(world, health);
+            Finale.WakeEveryEnemy(world);
             // As BenchmarkDotNet does before an iteration: the load's garbage is collected before the fight.
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -75,7 +58,6 @@ public static class FightRun
             Console.WriteLine($"round {round}: mean {times.Skip(round * frames).Average():0.000} ms, " +
                               $"{roundBytes / (double)frames:0} B/frame ({libraryBytes / (double)frames:0} in the physics library), " +
                               $"{GC.CollectionCount(0) - gcs} collections");
-            Input.ClearDevices();
         }
         times.Sort();
         double mean = times.Average();

@@ -1,14 +1,7 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
-using Rotorstrike.Engine.InputSystem;
-using Rotorstrike.Engine.Physics;
-using Rotorstrike.Engine.Storage;
-using Rotorstrike.Game.Autopilot;
 using Rotorstrike.Game.Combat;
-using Rotorstrike.Game.Content.Scenes;
-using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Bench;
 
@@ -38,50 +31,20 @@ public class LevelBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World();
-        GameScenes.Register(_world);
-        _host = new HeadlessHost(_world);
-        Settings.SetString(StoredKeys.Mode, Mode);
-        Settings.SetInt(StoredKeys.CurrentLevel, 14);
-        Input.AddDevice(new BotPilot());
-
-        var clock = Stopwatch.StartNew();
-        _world.Scenes.LoadNow(GamePlayScene.Name);
-        _host.Step();
-        double load = clock.Elapsed.TotalMilliseconds;
+        (_world, _host) = Finale.Load(Mode, out double load);
         Console.WriteLine($"// {Mode} level 15: scene start to the first frame of the level {load:0} ms");
-
-        _host.RunUntil(() => _world.Find("Crosshair") != null, 30 * 60);
         // The bench measures the fight, not its end: the helicopter takes every hit and keeps flying.
-        HealthController health = _world.FindWithTag("Player")!.GetComponent<HealthController>()!;
-        health.health = 1e5f;
+        HealthController health = Finale.KeepPlayerFlying(_world);
         // Nor does the fight end: the benchmark repeats the frame for minutes, long enough for the autopilot to win
         // the level and go on through the result panels into the next one. The targets take their hits and stand.
-        foreach (HealthController target in _world.FindObjectsOfType<HealthController>())
-            if (target != health) target.health = 1e9f;
-        if (AllAwake) WakeEveryEnemy();
+        Finale.LetTargetsStand(_world, health);
+        if (AllAwake) Console.WriteLine($"// {Mode} level 15: {Finale.WakeEveryEnemy(_world)} attack volumes stretched over the map");
         _host.Step(30 * 20);
         TurretController[] turrets = _world.FindObjectsOfType<TurretController>();
         int attacking = 0;
         foreach (TurretController t in turrets)
             if (t.PresentState == TurretStates.attack) attacking++;
         Console.WriteLine($"// {Mode} level 15: {attacking} of {turrets.Length} enemies attacking");
-    }
-
-    // The attack volumes grow over the map: the next physics step finds the helicopter inside every one of them.
-    private void WakeEveryEnemy()
-    {
-        int woken = 0;
-        foreach (TurretController turret in _world.FindObjectsOfType<TurretController>())
-        {
-            foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
-            {
-                if (!volume.IsTrigger) continue;
-                volume.Radius = 5000f;
-                woken++;
-            }
-        }
-        Console.WriteLine($"// {Mode} level 15: {woken} attack volumes stretched over the map");
     }
 
     /// <summary>One frame of the level.</summary>

@@ -2,13 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Rotorstrike.Engine.Core;
 using Rotorstrike.Engine.Hosting;
-using Rotorstrike.Engine.InputSystem;
-using Rotorstrike.Engine.Physics;
-using Rotorstrike.Engine.Storage;
-using Rotorstrike.Game.Autopilot;
-using Rotorstrike.Game.Combat;
-using Rotorstrike.Game.Content.Scenes;
-using Rotorstrike.Game.Core;
 
 namespace Rotorstrike.Bench;
 
@@ -41,18 +34,9 @@ public class LevelFightBench
     [IterationSetup]
     public void Setup()
     {
-        _world = new World();
-        GameScenes.Register(_world);
-        _host = new HeadlessHost(_world);
-        Settings.SetString(StoredKeys.Mode, Mode);
-        Settings.SetInt(StoredKeys.CurrentLevel, 14);
-        Input.AddDevice(new BotPilot());
-        _world.Scenes.LoadNow(GamePlayScene.Name);
-        _host.RunUntil(() => _world.Find("Crosshair") != null, 30 * 60);
-        _world.FindWithTag("Player")!.GetComponent<HealthController>()!.health = 1e5f;
-        foreach (TurretController turret in _world.FindObjectsOfType<TurretController>())
-            foreach (SphereCollider volume in turret.SceneObject.GetComponentsInChildren<SphereCollider>(includeInactive: true))
-                if (volume.IsTrigger) volume.Radius = 5000f;
+        (_world, _host) = Finale.Load(Mode, out _);
+        Finale.KeepPlayerFlying(_world);
+        Finale.WakeEveryEnemy(_world);
     }
 
     /// <summary>Ten seconds of the fight; the figure is per frame.</summary>
